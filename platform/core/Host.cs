@@ -1,0 +1,156 @@
+using Splitfall.Platform.Audio;
+using Splitfall.Platform.Input;
+using Splitfall.Platform.Physics;
+using Splitfall.Platform.Render;
+using Splitfall.Platform.Storage;
+using Splitfall.Platform.Tween;
+using Splitfall.Platform.UI;
+
+namespace Splitfall.Platform.Core;
+
+/// <summary>
+/// Owns the loop. One frame: the pointer and the user interface's clicks, <c>Start</c> and <c>Update</c>, timers and
+/// routines, tweens, the physics steps due (each: <c>FixedUpdate</c>, the physics step, trigger calls), visibility,
+/// then the end of the frame (destructions, scene loads, writing the store if it changed).
+/// </summary>
+public class Host
+{
+    public Host(IPrefs prefs, IAudioBackend audio, Log? log = null, int? seed = null)
+    {
+        Prefs = prefs;
+        Audio = audio;
+        Log = log ?? new Log();
+        Random = new GameRandom(seed);
+        Time = new GameTime();
+        Screen = new Screen();
+        Pointer = new Pointer();
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenRunner(this);
+        World = new World(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Visuals = new VisualRegistry(this);
+    }
+
+    /// <summary>The host that was made last.</summary>
+    public static Host Current => World.Current.Host;
+
+    public World World { get; }
+    public GameTime Time { get; }
+    public Screen Screen { get; }
+    public Pointer Pointer { get; }
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public VisualRegistry Visuals { get; }
+    public IPrefs Prefs { get; }
+    public IAudioBackend Audio { get; }
+    public Log Log { get; }
+    public GameRandom Random { get; }
+    public Services Services { get; } = new();
+    public SceneLoader Scenes => World.Scenes;
+
+    /// <summary>The main camera: the first enabled camera, or null.</summary>
+    public Camera? MainCamera => Visuals.MainCamera;
+
+    /// <summary>Tests want faults to surface; the game logs them and goes on with the next call.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    public int ExceptionCount { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public bool Paused { get; private set; }
+
+    /// <summary>Makes this host the one the statics reach (the last one made already is).</summary>
+    public void MakeCurrent() => World.MakeCurrent(World);
+
+    /// <summary>Runs one frame that took <paramref name="dt"/> seconds of real time.</summary>
+    public void Frame(float dt)
+    {
+        World.MakeCurrent(World);
+        if (float.IsNaN(dt) || dt < 0f) dt = 0f;
+        var t = Time;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = dt;
+        t.UnscaledNow += dt;
+        float scaled = MathF.Min(dt, GameTime.MaximumDeltaTime) * t.TimeScale;
+        t.DeltaTime = scaled;
+        t.Now += scaled;
+
+        Pointer.BeginFrame();
+        Ui.ProcessPointer();
+
+        World.RunStarts();
+        World.RunUpdates();
+        Scheduler.RunTimers();
+        Scheduler.RunRoutines();
+        Tweens.Update(scaled);
+
+        t.FixedAccumulator += scaled;
+        float step = t.FixedDeltaTime;
+        if (t.FixedAccumulator > GameTime.MaximumDeltaTime + step) t.FixedAccumulator = GameTime.MaximumDeltaTime + step;
+        while (t.FixedAccumulator >= step)
+        {
+            t.FixedAccumulator -= step;
+            t.InFixedStep = true;
+            t.DeltaTime = step;
+            t.FixedNow += step;
+            World.RunFixedUpdates();
+            Physics.Step(step);
+            t.InFixedStep = false;
+        }
+        t.DeltaTime = scaled;
+
+        Visuals.UpdateVisibility();
+        World.EndOfFrame();
+        if (Prefs.IsDirty) Prefs.Save();
+    }
+
+    /// <summary>The app went to the background (true) or came back (false). Stored settings are written on pause.</summary>
+    public void Pause(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        World.Broadcast(paused ? static c => c.OnApplicationPause(true) : static c => c.OnApplicationPause(false), "OnApplicationPause");
+        if (paused) Prefs.Save();
+    }
+
+    /// <summary>The app quits: every component is told, then the store is written.</summary>
+    public void Quit()
+    {
+        if (QuitRequested && _quitDone) return;
+        _quitDone = true;
+        QuitRequested = true;
+        World.Broadcast(static c => c.OnApplicationQuit(), "OnApplicationQuit");
+        Prefs.Save();
+    }
+
+    private bool _quitDone;
+
+    /// <summary>Asks the front end to close after this frame, as a normal quit.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    internal void Call(Component owner, Action method, string what)
+    {
+        if (RethrowExceptions) { method(); return; }
+        try { method(); }
+        catch (Exception ex) { ReportException(owner, what, ex); }
+    }
+
+    internal void ReportException(Component c, string what, Exception ex)
+    {
+        ExceptionCount++;
+        if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex).Throw();
+        if (ExceptionCount <= 50) Log.Info($"Error in {c} during {what}: {ex.GetType().Name}: {ex.Message}");
+    }
+
+    internal void OwnerDestroyed(Component c)
+    {
+        Scheduler.OwnerDestroyed(c);
+    }
+
+    internal void ObjectDestroyed(SceneObject o)
+    {
+        Tweens.KillTweensOf(o);
+    }
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+
+namespace Splitfall.Platform.Core;
+
+/// <summary>
+/// An object of a scene: name, tag, layer, an active flag, a place in the hierarchy, a 2-D transform
+/// (position with z as drawing order, rotation about z in degrees, scale) and its components.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = new();
+    private readonly List<Component> _components = new();
+    private SceneObject? _parent;
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+
+    internal Scene? SceneField;
+    internal bool PendingDestroy;
+
+    /// <summary>Creates an object at the root of the world's active scene.</summary>
+    public SceneObject(string name, SceneObject? parent = null) : this(World.Current, name, parent) { }
+
+    public SceneObject(World world, string name, SceneObject? parent = null)
+    {
+        World = world;
+        Name = name;
+        if (parent is not null)
+        {
+            _parent = parent;
+            parent._children.Add(this);
+            SceneField = parent.SceneField;
+            _activeInHierarchy = parent._activeInHierarchy;
+        }
+        else
+        {
+            SceneField = world.Scenes.ActiveScene;
+            SceneField.AddRoot(this);
+            _activeInHierarchy = true;
+        }
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Physics layer, 0 to 31; queries and contacts filter by a mask of layers.</summary>
+    public int Layer { get; set; }
+
+    public bool IsAlive { get; internal set; } = true;
+    public Scene Scene => SceneField ?? throw new InvalidOperationException("destroyed object has no scene");
+    public SceneObject? Parent => _parent;
+    public IReadOnlyList<SceneObject> Children => _children;
+    public int ChildCount => _children.Count;
+    public SceneObject GetChild(int i) => _children[i];
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Bumped whenever this object's own transform is written; physics uses it to notice moves made by code.</summary>
+    public int TransformVersion { get; private set; }
+
+    // ---- activity ----
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy && IsAlive;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || !IsAlive) return;
+        _activeSelf = value;
+        bool parentActive = _parent is null || _parent._activeInHierarchy;
+        World.PropagateActivity(this, parentActive && value);
+    }
+
+    internal bool ActiveInHierarchyRaw { get => _activeInHierarchy; set => _activeInHierarchy = value; }
+
+    // ---- hierarchy ----
+
+    /// <summary>Moves this object under <paramref name="parent"/> (or to the root of its scene), keeping its world position.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p is not null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
+        var world = Position;
+        if (_parent is not null) _parent._children.Remove(this);
+        else SceneField?.RemoveRoot(this);
+        _parent = parent;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            MoveToScene(parent.SceneField);
+        }
+        else SceneField?.AddRoot(this);
+        if (keepWorldPosition) Position = world; else TransformVersion++;
+        World.PropagateActivity(this, _activeSelf && (parent is null || parent._activeInHierarchy));
+    }
+
+    internal void MoveToScene(Scene? scene)
+    {
+        SceneField = scene;
+        foreach (var c in _children) c.MoveToScene(scene);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (_parent is not null) _parent._children.Remove(this);
+        else SceneField?.RemoveRoot(this);
+        _parent = null;
+    }
+
+    // ---- transform ----
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; TransformVersion++; } }
+    public float LocalRotation { get => _localRotation; set { _localRotation = value; TransformVersion++; } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; TransformVersion++; } }
+
+    /// <summary>World rotation about z, in degrees.</summary>
+    public float Rotation
+    {
+        get => _parent is null ? _localRotation : _parent.Rotation + _localRotation;
+        set => LocalRotation = _parent is null ? value : value - _parent.Rotation;
+    }
+
+    /// <summary>The product of the scales up the hierarchy.</summary>
+    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+
+    public Vector3 Position
+    {
+        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>A point in this object's local space, in world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var s = LossyScale;
+        var scaled = new Vector2(local.X * s.X, local.Y * s.Y);
+        var r = Rotate(scaled, Rotation);
+        var p = Position;
+        return new Vector3(p.X + r.X, p.Y + r.Y, p.Z + local.Z * s.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = Position;
+        var s = LossyScale;
+        var d = Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -Rotation);
+        return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(world.Z - p.Z, s.Z));
+    }
+
+    /// <summary>The object's local up axis (+y) in world space.</summary>
+    public Vector2 Up => Rotate(Vector2.UnitY, Rotation);
+    public Vector2 Right => Rotate(Vector2.UnitX, Rotation);
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    public static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        float rad = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    /// <summary>Rotates the object about a world point and axis (z or −z), turning its orientation by the same angle.</summary>
+    public void RotateAround(Vector3 point, float zSign, float degrees)
+    {
+        float a = degrees * MathF.Sign(zSign);
+        var p = Position;
+        var d = Rotate(new Vector2(p.X - point.X, p.Y - point.Y), a);
+        Position = new Vector3(point.X + d.X, point.Y + d.Y, p.Z);
+        LocalRotation += a;
+    }
+
+    // ---- components ----
+
+    /// <summary>Adds a component. <paramref name="init"/> runs before the component wakes, for values the scene sets.</summary>
+    public T AddComponent<T>(Action<T>? init = null) where T : Component, new()
+    {
+        var c = new T();
+        AddComponentInstance(c, init is null ? null : x => init((T)x));
+        return c;
+    }
+
+    internal void AddComponentInstance(Component c, Action<Component>? init)
+    {
+        if (!IsAlive) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
+        c.Attach(this);
+        _components.Add(c);
+        init?.Invoke(c);
+        World.ComponentAdded(c);
+    }
+
+    internal void AttachCopiedComponent(Component c) => _components.Add(c);
+
+    internal void RemoveComponentInstance(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].Destroyed) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].Destroyed) into.Add(t);
+    }
+
+    /// <summary>The first component of type T on this object or a descendant, depth first; inactive descendants only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var r = _children[i].GetComponentInChildren<T>(includeInactive);
+            if (r is not null) return r;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(into);
+        for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o._parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The direct child with that name, or a path of names separated by '/'.</summary>
+    public SceneObject? FindChild(string path)
+    {
+        var cur = this;
+        foreach (var part in path.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var c in cur._children) if (c.Name == part) { next = c; break; }
+            if (next is null) return null;
+            cur = next;
+        }
+        return cur;
+    }
+
+    // ---- statics, reaching the current world ----
+
+    /// <summary>A deep copy of <paramref name="template"/> and its components under <paramref name="parent"/>.</summary>
+    public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null) => template.World.Instantiate(template, parent);
+
+    public static SceneObject Instantiate(SceneObject template, Vector3 position, float rotation, SceneObject? parent = null)
+    {
+        var copy = template.World.Instantiate(template, parent, position, rotation);
+        return copy;
+    }
+
+    /// <summary>Destroys the object (and its children) at the end of the frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public static void Destroy(SceneObject? obj, float delay = 0f) { if (obj is not null && obj.IsAlive) obj.World.Destroy(obj, delay); }
+
+    public static void Destroy(Component? c) { if (c is not null && c.IsAlive) c.World.DestroyComponent(c); }
+
+    /// <summary>Keeps the object's root alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(SceneObject obj) => obj.World.DontDestroyOnLoad(obj);
+
+    /// <summary>The first active object with that name, in any loaded scene.</summary>
+    public static SceneObject? Find(string name) => World.Current.Find(name);
+
+    /// <summary>The first active object with that tag.</summary>
+    public static SceneObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
+
+    internal void CopyTransformFrom(SceneObject src)
+    {
+        _localPosition = src._localPosition;
+        _localRotation = src._localRotation;
+        _localScale = src._localScale;
+        TransformVersion++;
+    }
+
+    internal void SetActiveSelfRaw(bool v) => _activeSelf = v;
+
+    public override string ToString() => Name;
+}

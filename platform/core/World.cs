@@ -1,0 +1,399 @@
+using System.Numerics;
+
+namespace Splitfall.Platform.Core;
+
+/// <summary>
+/// Every scene object and component of one host: activation, the per-frame and per-step lists, copying, destruction
+/// at the end of the frame, and finding objects by name or tag.
+/// </summary>
+public sealed class World
+{
+    private static World? _current;
+
+    private readonly List<Component?> _updates = new();
+    private readonly List<Component?> _fixedUpdates = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _pendingWake = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _destroyComponentQueue = new();
+    private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
+    private readonly List<Component> _broadcast = new();
+    private int _batchDepth;
+    private bool _listsDirty;
+
+    internal World(Host host)
+    {
+        Host = host;
+        Scenes = new SceneLoader(this);
+        _current = this;
+    }
+
+    /// <summary>The world of the host that was made last; the statics of <see cref="SceneObject"/> reach it.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("no host is running");
+
+    internal static void MakeCurrent(World w) => _current = w;
+
+    public Host Host { get; }
+    public SceneLoader Scenes { get; }
+
+    /// <summary>Components listening to the physics contacts, visibility and so on register through these counts.</summary>
+    public int UpdateCount { get { int n = 0; foreach (var c in _updates) if (c is not null) n++; return n; } }
+
+    // ---------- activation ----------
+
+    internal void BeginBatch() => _batchDepth++;
+
+    internal void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        for (int i = 0; i < _pendingWake.Count; i++)
+        {
+            var c = _pendingWake[i];
+            if (!c.Destroyed && c.SceneObject.ActiveInHierarchy) Wake(c);
+        }
+        _pendingWake.Clear();
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c.SceneObject.ActiveInHierarchy) Activate(c);
+    }
+
+    private void Activate(Component c)
+    {
+        if (_batchDepth > 0) { _pendingWake.Add(c); return; }
+        Wake(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, static x => x.Awake(), "Awake");
+            if (c.Destroyed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnabledCalled) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.EnabledCalled = true;
+        var h = c.Hooks;
+        if ((h & ComponentHooks.Update) != 0) { c.UpdateSlot = _updates.Count; _updates.Add(c); }
+        if ((h & ComponentHooks.FixedUpdate) != 0) { c.FixedSlot = _fixedUpdates.Count; _fixedUpdates.Add(c); }
+        if (!c.Started)
+        {
+            if ((h & ComponentHooks.Start) != 0) _startQueue.Add(c);
+            else c.Started = true;
+        }
+        Guard(c, static x => x.OnEnable(), "OnEnable");
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        if (c.UpdateSlot >= 0) { _updates[c.UpdateSlot] = null; c.UpdateSlot = -1; _listsDirty = true; }
+        if (c.FixedSlot >= 0) { _fixedUpdates[c.FixedSlot] = null; c.FixedSlot = -1; _listsDirty = true; }
+        Guard(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    internal void SetComponentEnabled(Component c, bool on)
+    {
+        if (on) Wake(c); else Disable(c);
+    }
+
+    internal void PropagateActivity(SceneObject o, bool active)
+    {
+        if (o.ActiveInHierarchyRaw == active) return;
+        o.ActiveInHierarchyRaw = active;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Destroyed) continue;
+            if (active) Activate(c);
+            else
+            {
+                if (_batchDepth > 0) _pendingWake.Remove(c);
+                Disable(c);
+                Host.Scheduler.StopAllRoutines(c);
+            }
+            if (o.ActiveInHierarchyRaw != active) return; // a callback switched it back; that call did the rest
+        }
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            PropagateActivity(k, active && k.ActiveSelf);
+        }
+    }
+
+    // ---------- the loop's calls ----------
+
+    internal void RunStarts()
+    {
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.Started || c.Destroyed) continue;
+            if (!c.IsActiveAndEnabled) continue; // it waits for its next enable
+            c.Started = true;
+            Guard(c, static x => x.Start(), "Start");
+        }
+        _startQueue.Clear();
+    }
+
+    internal void RunUpdates()
+    {
+        for (int i = 0; i < _updates.Count; i++)
+        {
+            var c = _updates[i];
+            if (c is null || !c.Started) continue;
+            if (Host.RethrowExceptions) c.Update();
+            else Guard(c, static x => x.Update(), "Update");
+        }
+    }
+
+    internal void RunFixedUpdates()
+    {
+        for (int i = 0; i < _fixedUpdates.Count; i++)
+        {
+            var c = _fixedUpdates[i];
+            if (c is null || !c.Started) continue;
+            if (Host.RethrowExceptions) c.FixedUpdate();
+            else Guard(c, static x => x.FixedUpdate(), "FixedUpdate");
+        }
+    }
+
+    /// <summary>Calls <paramref name="call"/> on every awake, enabled component of every active object in every loaded scene.</summary>
+    internal void Broadcast(Action<Component> call, string what)
+    {
+        _broadcast.Clear();
+        CollectActive(Scenes.ActiveScene, _broadcast);
+        CollectActive(Scenes.Persistent, _broadcast);
+        foreach (var c in _broadcast) if (c.IsActiveAndEnabled) Guard(c, call, what);
+        _broadcast.Clear();
+    }
+
+    private static void CollectActive(Scene s, List<Component> into)
+    {
+        foreach (var r in s.Roots) Collect(r, into);
+        static void Collect(SceneObject o, List<Component> into)
+        {
+            if (!o.ActiveInHierarchy) return;
+            foreach (var c in o.Components) if (c.IsActiveAndEnabled) into.Add(c);
+            foreach (var k in o.Children) Collect(k, into);
+        }
+    }
+
+    internal void Guard(Component c, Action<Component> call, string what)
+    {
+        if (Host.RethrowExceptions) { call(c); return; }
+        try { call(c); }
+        catch (Exception ex) { Host.ReportException(c, what, ex); }
+    }
+
+    // ---------- destruction ----------
+
+    internal void Destroy(SceneObject obj, float delay)
+    {
+        if (delay > 0f) { _delayedDestroys.Add((obj, Host.Time.Now + delay)); return; }
+        if (obj.PendingDestroy) return;
+        obj.PendingDestroy = true;
+        _destroyQueue.Add(obj);
+    }
+
+    internal void DestroyComponent(Component c) { if (!_destroyComponentQueue.Contains(c)) _destroyComponentQueue.Add(c); }
+
+    internal void EndOfFrame()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            double now = Host.Time.Now;
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].Due > now) continue;
+                var o = _delayedDestroys[i].Obj;
+                _delayedDestroys.RemoveAt(i);
+                Destroy(o, 0f);
+            }
+        }
+        for (int i = 0; i < _destroyComponentQueue.Count; i++) DestroyComponentNow(_destroyComponentQueue[i]);
+        _destroyComponentQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        Scenes.EndOfFrame();
+        if (_listsDirty) Compact();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.Destroyed) return;
+        Disable(c);
+        if (c.Awoken) Guard(c, static x => x.OnDestroy(), "OnDestroy");
+        c.Destroyed = true;
+        Host.OwnerDestroyed(c);
+        c.SceneObject.RemoveComponentInstance(c);
+    }
+
+    /// <summary>Destroys at once: switches off, tells every component, detaches.</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (!obj.IsAlive) return;
+        TearDown(obj);
+        obj.DetachForDestroy();
+    }
+
+    private void TearDown(SceneObject obj)
+    {
+        // children first see their object switched off, then all are told of the destruction
+        PropagateActivity(obj, false);
+        MarkDestroyed(obj);
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Destroyed) continue;
+            if (c.Awoken) Guard(c, static x => x.OnDestroy(), "OnDestroy");
+            c.Destroyed = true;
+            Host.OwnerDestroyed(c);
+        }
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++) MarkDestroyed(kids[i]);
+        obj.IsAlive = false;
+        Host.ObjectDestroyed(obj);
+    }
+
+    internal void UnloadScene(Scene s)
+    {
+        var roots = s.RootsMutable.ToArray();
+        foreach (var r in roots) DestroyNow(r);
+        _delayedDestroys.RemoveAll(d => !d.Obj.IsAlive);
+    }
+
+    internal void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent is not null) root = root.Parent;
+        if (root.SceneField == Scenes.Persistent) return;
+        root.SceneField?.RemoveRoot(root);
+        root.MoveToScene(Scenes.Persistent);
+        Scenes.Persistent.AddRoot(root);
+    }
+
+    private void Compact()
+    {
+        CompactList(_updates, static (c, i) => c.UpdateSlot = i);
+        CompactList(_fixedUpdates, static (c, i) => c.FixedSlot = i);
+        _listsDirty = false;
+    }
+
+    private static void CompactList(List<Component?> list, Action<Component, int> setSlot)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c is null) continue;
+            list[w] = c;
+            setSlot(c, w);
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    // ---------- finding ----------
+
+    public SceneObject? Find(string name)
+    {
+        return FindIn(Scenes.ActiveScene, o => o.Name == name) ?? FindIn(Scenes.Persistent, o => o.Name == name);
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        return FindIn(Scenes.ActiveScene, o => o.Tag == tag) ?? FindIn(Scenes.Persistent, o => o.Tag == tag);
+    }
+
+    private static SceneObject? FindIn(Scene s, Func<SceneObject, bool> match)
+    {
+        foreach (var r in s.Roots)
+        {
+            var f = Walk(r, match);
+            if (f is not null) return f;
+        }
+        return null;
+
+        static SceneObject? Walk(SceneObject o, Func<SceneObject, bool> match)
+        {
+            if (!o.ActiveInHierarchy) return null;
+            if (match(o)) return o;
+            foreach (var k in o.Children)
+            {
+                var f = Walk(k, match);
+                if (f is not null) return f;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Every object of every loaded scene, active or not, depth first.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var s in new[] { Scenes.ActiveScene, Scenes.Persistent })
+            foreach (var r in s.Roots.ToArray())
+                foreach (var o in Descend(r)) yield return o;
+
+        static IEnumerable<SceneObject> Descend(SceneObject o)
+        {
+            yield return o;
+            foreach (var k in o.Children.ToArray())
+                foreach (var d in Descend(k)) yield return d;
+        }
+    }
+
+    // ---------- copying ----------
+
+    internal SceneObject Instantiate(SceneObject template, SceneObject? parent, Vector3? position = null, float? rotation = null)
+    {
+        if (!template.IsAlive) throw new ArgumentException("cannot copy a destroyed object", nameof(template));
+        BeginBatch();
+        try
+        {
+            var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+            var copy = CloneTree(template, parent, map);
+            if (position is Vector3 p) copy.Position = p;
+            if (rotation is float r) copy.Rotation = r;
+            ObjectCopier.CopyComponents(map);
+            // attach components only now, so that each copy wakes with its fields in place
+            foreach (var (src, dst) in map)
+                if (src is Component sc && dst is Component dc) dc.SceneObject.World.ComponentAdded(dc);
+            return copy;
+        }
+        finally { EndBatch(); }
+    }
+
+    private SceneObject CloneTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var o = new SceneObject(this, src.Name, parent) { Tag = src.Tag, Layer = src.Layer };
+        o.SetActiveSelfRaw(src.ActiveSelf);
+        o.ActiveInHierarchyRaw = src.ActiveSelf && (parent is null || parent.ActiveInHierarchyRaw);
+        o.CopyTransformFrom(src);
+        map[src] = o;
+        foreach (var c in src.Components)
+        {
+            if (c.Destroyed) continue;
+            var nc = ObjectCopier.NewInstance(c.GetType());
+            nc.Attach(o);
+            o.AttachCopiedComponent(nc);
+            map[c] = nc;
+        }
+        foreach (var k in src.Children) CloneTree(k, o, map);
+        return o;
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Splitfall.Platform.Render;
+
+/// <summary>A filled disc of <see cref="Radius"/> (local units, times the object's scale), with an optional rim.</summary>
+public sealed class CircleVisual : Visual
+{
+    public float Radius = 0.5f;
+    public Rgba RimColor = Rgba.Clear;
+    public float RimWidth;
+
+    /// <summary>Number of sides when drawn as a regular polygon (gems); 0 draws a smooth disc.</summary>
+    public int Sides;
+
+    public float WorldRadius => Radius * MathF.Max(MathF.Abs(SceneObject.LossyScale.X), MathF.Abs(SceneObject.LossyScale.Y));
+
+    public override (Vector2 Min, Vector2 Max) Bounds { get { var r = WorldRadius; return BoxAround(r, r); } }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Splitfall.Platform.Core;
+
+namespace Splitfall.Platform.Tween;
+
+internal enum TweenKind { Move, MoveLocal, Scale, Value, Sequence }
+
+/// <summary>The pooled state behind a <see cref="Tween"/> handle.</summary>
+internal sealed class TweenState
+{
+    public int Generation;
+    public TweenKind Kind;
+    public object? Target;
+    public SceneObject? Obj;
+    public float Duration, Elapsed;
+    public Ease Ease;
+    public bool EaseSet;
+    public Vector3 From, To;
+    public byte Axes; // 1 x, 2 y, 4 z
+    public Func<float>? Getter;
+    public Action<float>? Setter;
+    public float FromValue, ToValue;
+    public Action? OnUpdate, OnComplete;
+    public readonly List<TweenState> Children = new();
+    public TweenState? Parent;
+    public bool Started, Done, Queued;
+
+    public void Reset()
+    {
+        Generation++;
+        Kind = default; Target = null; Obj = null; Duration = 0; Elapsed = 0; Ease = Easing.Default; EaseSet = false;
+        From = To = default; Axes = 7; Getter = null; Setter = null; FromValue = ToValue = 0;
+        OnUpdate = OnComplete = null; Children.Clear(); Parent = null; Started = Done = Queued = false;
+    }
+
+    public float TotalDuration
+    {
+        get
+        {
+            if (Kind != TweenKind.Sequence) return Duration;
+            float d = 0; foreach (var c in Children) d += c.TotalDuration; return d;
+        }
+    }
+
+    private void Begin()
+    {
+        Started = true;
+        switch (Kind)
+        {
+            case TweenKind.Move: From = Obj!.Position; break;
+            case TweenKind.MoveLocal: From = Obj!.LocalPosition; break;
+            case TweenKind.Scale: From = Obj!.LocalScale; break;
+            case TweenKind.Value: FromValue = Getter!(); break;
+        }
+    }
+
+    /// <summary>Sets the tween to the elapsed fraction <paramref name="f"/> (before easing). Returns false if its object is gone.</summary>
+    public bool ApplyFraction(float f)
+    {
+        if (Obj is not null && !Obj.IsAlive) return false;
+        if (!Started) Begin();
+        float e = Easing.Apply(Ease, f);
+        switch (Kind)
+        {
+            case TweenKind.Move: Obj!.Position = Blend(Obj.Position, e); break;
+            case TweenKind.MoveLocal: Obj!.LocalPosition = Blend(Obj.LocalPosition, e); break;
+            case TweenKind.Scale: Obj!.LocalScale = Vector3.Lerp(From, To, e); break;
+            case TweenKind.Value: Setter!(FromValue + (ToValue - FromValue) * e); break;
+            case TweenKind.Sequence: return ApplySequence(e * TotalDuration);
+        }
+        OnUpdate?.Invoke();
+        return true;
+    }
+
+    private Vector3 Blend(Vector3 current, float e)
+    {
+        var v = Vector3.Lerp(From, To, e);
+        return new Vector3((Axes & 1) != 0 ? v.X : current.X, (Axes & 2) != 0 ? v.Y : current.Y, (Axes & 4) != 0 ? v.Z : current.Z);
+    }
+
+    private bool ApplySequence(float time)
+    {
+        float start = 0;
+        foreach (var c in Children)
+        {
+            float d = c.TotalDuration;
+            if (time < start) break;
+            if (!c.Done)
+            {
+                float f = d <= 0 ? 1f : Math.Clamp((time - start) / d, 0f, 1f);
+                if (!c.ApplyFraction(f)) return false;
+                if (f >= 1f) { c.Done = true; c.OnComplete?.Invoke(); }
+            }
+            start += d;
+        }
+        OnUpdate?.Invoke();
+        return true;
+    }
+}
