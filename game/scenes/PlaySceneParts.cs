@@ -1,0 +1,14 @@
+namespace Splitfall.Game.Scenes;
+
+/// <summary>The order in which the play scene's parts are built. Each part is a static Build(ctx) in its own file.</summary>
+internal static class PlaySceneParts
+{
+    public static void Build(PlaySceneContext ctx)
+    {
+        // economy, progression, skills and sound
+        // playfield
+        // splitters
+        // upgrade panel
+        // presentation (tutorial, screen fitting, pausing panels)
+    }
+}

@@ -1,0 +1,21 @@
+using Splitfall.Platform.Core;
+
+namespace Splitfall.Game.Scenes;
+
+/// <summary>Sets a host up for the game: the scenes by build index. The front end then loads <see cref="SceneIndex.Loading"/>.</summary>
+public static class SplitfallGame
+{
+    public static void Register(Host host)
+    {
+        host.Scenes.Register(SceneIndex.Loading, "Loading", LoadingScene.Build);
+        host.Scenes.Register(SceneIndex.Play, "Play", PlayScene.Build);
+        host.Scenes.Register(SceneIndex.PlayAgain, "Play", PlayScene.Build);
+    }
+
+    /// <summary>Registers the scenes and opens the loading screen.</summary>
+    public static void Start(Host host)
+    {
+        Register(host);
+        host.Scenes.LoadNow(SceneIndex.Loading);
+    }
+}
