@@ -6,7 +6,14 @@ namespace Splitfall.Platform.Core;
 /// </summary>
 public sealed class SceneLoadOperation
 {
-    internal SceneLoadOperation(int buildIndex, int framesToLoad) { BuildIndex = buildIndex; FramesLeft = framesToLoad; }
+    internal SceneLoadOperation(int buildIndex, int framesToLoad)
+    {
+        BuildIndex = buildIndex;
+        FramesLeft = Math.Max(0, framesToLoad);
+        _framesToLoad = FramesLeft;
+    }
+
+    private readonly int _framesToLoad;
 
     public int BuildIndex { get; }
     internal int FramesLeft;
@@ -14,8 +21,8 @@ public sealed class SceneLoadOperation
     /// <summary>While false, a finished load waits; the scene it brings is not built or shown.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    /// <summary>0 to 0.9 while loading, 0.9 while held back, 1 when the scene has taken over.</summary>
-    public float Progress => IsDone ? 1f : FramesLeft <= 0 ? 0.9f : 0.9f * (1f - FramesLeft / (float)(FramesLeft + 1));
+    /// <summary>From 0 up to 0.9 while loading, 0.9 while held back, 1 when the scene has taken over.</summary>
+    public float Progress => IsDone ? 1f : FramesLeft <= 0 ? 0.9f : 0.9f * (_framesToLoad - FramesLeft) / _framesToLoad;
 
     public bool IsLoaded => FramesLeft <= 0;
     public bool IsDone { get; internal set; }

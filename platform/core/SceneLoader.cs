@@ -57,6 +57,7 @@ public sealed class SceneLoader
         _world.BeginBatch();
         try { b.Build(scene); }
         finally { _world.EndBatch(); }
+        _world.FlushDestroys();
     }
 
     /// <summary>The end-of-frame step: an immediate load wins over a background one.</summary>

@@ -13,7 +13,8 @@ public sealed class World
     private readonly List<Component?> _updates = new();
     private readonly List<Component?> _fixedUpdates = new();
     private readonly List<Component> _startQueue = new();
-    private readonly List<Component> _pendingWake = new();
+    private List<Component> _pendingWake = new();
+    private readonly Stack<List<Component>> _spareWakeLists = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _destroyComponentQueue = new();
     private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
@@ -43,15 +44,24 @@ public sealed class World
 
     internal void BeginBatch() => _batchDepth++;
 
+    /// <summary>
+    /// Ends a batch (a scene build or a copy): the components it made wake now, in the order they were added. The list
+    /// being woken is set aside first, so an <c>Awake</c> that copies a template wakes that copy before its call
+    /// returns and leaves the rest of this batch to this loop.
+    /// </summary>
     internal void EndBatch()
     {
         if (--_batchDepth > 0) return;
-        for (int i = 0; i < _pendingWake.Count; i++)
+        var waking = _pendingWake;
+        if (waking.Count == 0) return;
+        _pendingWake = _spareWakeLists.Count > 0 ? _spareWakeLists.Pop() : new List<Component>();
+        for (int i = 0; i < waking.Count; i++)
         {
-            var c = _pendingWake[i];
+            var c = waking[i];
             if (!c.Destroyed && c.SceneObject.ActiveInHierarchy) Wake(c);
         }
-        _pendingWake.Clear();
+        waking.Clear();
+        _spareWakeLists.Push(waking);
     }
 
     internal void ComponentAdded(Component c)
@@ -220,12 +230,19 @@ public sealed class World
                 Destroy(o, 0f);
             }
         }
+        FlushDestroys();
+        Scenes.EndOfFrame();
+        if (_listsDirty) Compact();
+    }
+
+    /// <summary>Carries out the destructions asked for so far (a scene load does this after building, so that an object
+    /// removed in its <c>Awake</c>, such as a duplicate manager, never reaches its first frame).</summary>
+    internal void FlushDestroys()
+    {
         for (int i = 0; i < _destroyComponentQueue.Count; i++) DestroyComponentNow(_destroyComponentQueue[i]);
         _destroyComponentQueue.Clear();
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
         _destroyQueue.Clear();
-        Scenes.EndOfFrame();
-        if (_listsDirty) Compact();
     }
 
     private void DestroyComponentNow(Component c)

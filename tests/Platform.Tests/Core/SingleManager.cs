@@ -1,0 +1,24 @@
+using Splitfall.Platform.Core;
+
+namespace Splitfall.Platform.Tests.Core;
+
+/// <summary>
+/// A manager published in a static field at creation: a copy made while a live instance is published destroys its
+/// own object; an instance destroyed with its scene counts as none. Optionally it survives scene loads.
+/// </summary>
+public sealed class SingleManager : Component
+{
+    public static SingleManager? Instance;
+
+    public bool SurvivesLoads;
+    public CallLog? Calls;
+
+    protected internal override void Awake()
+    {
+        if (Exists(Instance)) { Calls?.Add($"{Name}.Duplicate"); SceneObject.Destroy(SceneObject); return; }
+        Instance = this;
+        if (SurvivesLoads) SceneObject.DontDestroyOnLoad(SceneObject);
+    }
+
+    protected internal override void Start() => Calls?.Add($"{Name}.Start");
+}
