@@ -7,7 +7,9 @@ namespace Splitfall.Platform.Core;
 /// <summary>
 /// Copies the scene-set fields of components: public fields and fields marked <see cref="SceneFieldAttribute"/>.
 /// References to objects and components inside the copied tree are re-pointed to their copies; lists and arrays
-/// are copied; events get their listeners re-pointed. Every other field keeps the value the constructor gave it.
+/// (<c>List&lt;T&gt;</c> and arrays) are copied; events get their listeners re-pointed. Other values are shared with the
+/// template (assets, delegates, dictionaries). Every other field keeps the value the constructor gave it.
+/// <see cref="Component.OnCopied"/> runs once every copy has its fields.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -22,13 +24,16 @@ internal static class ObjectCopier
 
     public static void CopyComponents(Dictionary<object, object> map)
     {
-        foreach (var (src, dst) in map.ToArray())
+        var pairs = map.ToArray();
+        foreach (var (src, dst) in pairs)
         {
             if (src is not Component s || dst is not Component d) continue;
             foreach (var f in FieldsOf(s.GetType()))
                 f.SetValue(d, CopyValue(f.GetValue(s), map));
-            d.OnCopied(s);
         }
+        // only once every copy has its fields, so a copy may look at the others
+        foreach (var (src, dst) in pairs)
+            if (src is Component s && dst is Component d) d.OnCopied(s);
     }
 
     private static FieldInfo[] FieldsOf(Type t) => Fields.GetOrAdd(t, static type =>
@@ -36,12 +41,9 @@ internal static class ObjectCopier
         var list = new List<FieldInfo>();
         for (var cur = type; cur is not null && cur != typeof(object); cur = cur.BaseType)
         {
+            // read-only ones too: a public readonly event or list is still the scene's to fill
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsInitOnly && !f.IsPublic) continue;
-                bool scene = f.IsPublic || f.GetCustomAttribute<SceneFieldAttribute>() is not null;
-                if (scene && !f.IsInitOnly) list.Add(f);
-            }
+                if (f.IsPublic || f.GetCustomAttribute<SceneFieldAttribute>() is not null) list.Add(f);
         }
         return list.ToArray();
     });
