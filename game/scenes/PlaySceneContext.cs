@@ -1,3 +1,4 @@
+using Splitfall.Game.UI;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
@@ -28,4 +29,15 @@ public sealed class PlaySceneContext
 
     /// <summary>Pop-ups and panels that freeze the game sit under this, above everything else.</summary>
     public SceneObject PopupLayer { get; set; } = null!;
+
+    /// <summary>The field's walls beside and below the open field; they line up with the screen's edges on the first frame.</summary>
+    public SceneObject LeftWall { get; set; } = null!;
+    public SceneObject RightWall { get; set; } = null!;
+    public SceneObject Floor { get; set; } = null!;
+
+    /// <summary>Marks the top of the open field (just below the top bar) on the first frame; no wall, only a height.</summary>
+    public SceneObject FieldTop { get; set; } = null!;
+
+    /// <summary>The first-play hint.</summary>
+    public Tutorial Tutorial { get; set; } = null!;
 }

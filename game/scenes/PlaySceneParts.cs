@@ -10,5 +10,6 @@ internal static class PlaySceneParts
         // splitters
         // upgrade panel
         // presentation (tutorial, screen fitting, pausing panels)
+        PresentationPart.Build(ctx);
     }
 }

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Splitfall.Game.UI;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Render;
+using Splitfall.Platform.Tween;
+using Splitfall.Platform.UI;
+
+namespace Splitfall.Game.Scenes;
+
+/// <summary>
+/// The play scene's presentation: the canvas fitted to the screen's shape, the camera's aspect ratio in the log, the
+/// field's walls at the edges of the visible screen (above the upgrade panel and the banner), and the first-play hint.
+/// </summary>
+public static class PresentationPart
+{
+    /// <summary>How thick the walls are, world units; they lie outside the open field, their inner faces on its edges.</summary>
+    public const float WallThickness = 2f;
+
+    /// <summary>How tall the side walls are, world units, well beyond the camera's view so objects thrown in from above stay inside.</summary>
+    public const float WallHeight = 60f;
+
+    /// <summary>How wide the floor is, world units, wider than the widest window.</summary>
+    public const float FloorWidth = 400f;
+
+    private static readonly Rgba WallColor = Rgba.Hex(0x1b2036);
+    private static readonly Rgba Skin = Rgba.Hex(0xffe9d2);
+    private static readonly Rgba Outline = Rgba.Hex(0x2a2438);
+
+    public static void Build(PlaySceneContext ctx)
+    {
+        ctx.Canvas.SceneObject.AddComponent<SetResolution>();
+        ctx.Camera.SceneObject.AddComponent<ScreenMatcher>();
+        BuildWalls(ctx);
+        BuildTutorial(ctx);
+    }
+
+    // ---- the field's walls ----
+
+    private static void BuildWalls(PlaySceneContext ctx)
+    {
+        var w = ctx.World;
+        var canvas = ctx.Canvas.SceneObject;
+
+        // invisible markers of the open field's edges: the screen's sides, the top of the upgrade panel, the bottom of the top bar
+        var leftEdge = Marker(w, canvas, "LeftEdge", new Vector2(0f, 0.5f));
+        var rightEdge = Marker(w, canvas, "RightEdge", new Vector2(1f, 0.5f));
+        var floorEdge = Marker(w, ctx.PanelArea, "FloorEdge", new Vector2(0.5f, 0f));
+        var topEdge = Marker(w, ctx.TopBar, "TopEdge", new Vector2(0.5f, 1f));
+
+        var walls = new SceneObject(w, "Walls", ctx.Root);
+        ctx.LeftWall = Wall(w, walls, "LeftWall", new Vector3(-6f, 0f, 0f), new Vector3(WallThickness, WallHeight, 1f), leftEdge, PositionAdjuster.Axis.X);
+        ctx.RightWall = Wall(w, walls, "RightWall", new Vector3(6f, 0f, 0f), new Vector3(WallThickness, WallHeight, 1f), rightEdge, PositionAdjuster.Axis.X);
+        ctx.Floor = Wall(w, walls, "Floor", new Vector3(0f, -8f, 0f), new Vector3(FloorWidth, WallThickness, 1f), floorEdge, PositionAdjuster.Axis.Y);
+
+        // the top of the open field: no wall (objects come in from above), only its height, for whoever needs it
+        var top = new SceneObject(w, "FieldTop", walls) { LocalPosition = new Vector3(0f, 8f, 0f), LocalScale = new Vector3(1f, 0f, 1f) };
+        top.AddComponent<PositionAdjuster>(p => { p.rectTransform = topEdge; p.axis = PositionAdjuster.Axis.Y; });
+        ctx.FieldTop = top;
+    }
+
+    private static UiRect Marker(World w, SceneObject parent, string name, Vector2 anchor)
+    {
+        var o = new SceneObject(w, name, parent);
+        return o.AddComponent<UiRect>(r => { r.Anchor(anchor.X, anchor.Y); r.Size = Vector2.Zero; });
+    }
+
+    private static SceneObject Wall(World w, SceneObject parent, string name, Vector3 at, Vector3 scale, UiRect edge, PositionAdjuster.Axis axis)
+    {
+        var o = new SceneObject(w, name, parent) { LocalPosition = at, LocalScale = scale };
+        o.AddComponent<BoxVisual>(b => { b.Size = Vector2.One; b.Color = WallColor; });
+        o.AddComponent<PositionAdjuster>(p => { p.rectTransform = edge; p.axis = axis; });
+        return o;
+    }
+
+    // ---- the first-play hint: a hand swiping sideways and its text ----
+
+    private static void BuildTutorial(PlaySceneContext ctx)
+    {
+        var w = ctx.World;
+        var hint = new SceneObject(w, "TutorialHint", ctx.Root) { LocalPosition = new Vector3(0f, 2.2f, -3f) };
+        hint.SetActive(false);
+
+        var trail = new SceneObject(w, "Trail", hint) { LocalPosition = new Vector3(0f, 0.35f, 0.02f) };
+        for (int i = 0; i < 9; i++)
+        {
+            float x = -2.4f + 0.6f * i;
+            var dot = new SceneObject(w, "Dot", trail) { LocalPosition = new Vector3(x, 0f, 0f) };
+            dot.AddComponent<CircleVisual>(c => { c.Radius = 0.09f; c.Color = Rgba.White.WithAlpha(0.35f); });
+        }
+
+        var hand = BuildHand(w, hint);
+
+        var text = new SceneObject(w, "HintText", hint) { LocalPosition = new Vector3(0f, 2.3f, -0.05f) };
+        text.AddComponent<Label>(l => { l.Text = "Drag to split!"; l.FontSize = 0.95f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Outline; });
+
+        var tutorial = hint.AddComponent<Tutorial>();
+        var tweens = ctx.Host.Tweens;
+        hint.AddComponent<RestartAnimation>(r => r.restartOnEnable.AddListener(() => Swipe(tweens, hand)));
+        ctx.Tutorial = tutorial;
+        tutorial.StartTutorial();
+    }
+
+    /// <summary>A pointing hand, its fingertip at the local origin, drawn from rounded boxes and discs.</summary>
+    private static SceneObject BuildHand(World w, SceneObject parent)
+    {
+        var hand = new SceneObject(w, "Hand", parent) { LocalPosition = new Vector3(-2f, 0.35f, -0.02f) };
+        int order = 10;
+        var press = new SceneObject(w, "Press", hand);
+        press.AddComponent<RingVisual>(r => { r.Radius = 0.42f; r.Thickness = 0.07f; r.Color = Rgba.White.WithAlpha(0.7f); r.Order = order; });
+        Part(w, hand, "Finger", new Vector3(0f, -0.5f, 0f), 0f, new Vector2(0.42f, 1.1f), 0.21f, Skin, order + 1);
+        Part(w, hand, "Palm", new Vector3(0.12f, -1.3f, 0f), 0f, new Vector2(1.1f, 1.0f), 0.3f, Skin, order + 2);
+        Part(w, hand, "Thumb", new Vector3(-0.48f, -1.18f, 0f), 35f, new Vector2(0.34f, 0.72f), 0.17f, Skin, order + 3);
+        for (int i = 0; i < 3; i++)
+        {
+            var knuckle = new SceneObject(w, "Knuckle", hand) { LocalPosition = new Vector3(0.3f + 0.22f * i, -0.86f, 0f) };
+            knuckle.AddComponent<CircleVisual>(c => { c.Radius = 0.15f; c.Color = Skin; c.RimColor = Outline; c.RimWidth = 0.04f; c.Order = order + 4; });
+        }
+        Part(w, hand, "Cuff", new Vector3(0.12f, -1.95f, 0f), 0f, new Vector2(0.95f, 0.38f), 0.1f, Rgba.Hex(0x4d7cff), order + 5);
+        return hand;
+    }
+
+    private static void Part(World w, SceneObject hand, string name, Vector3 at, float rotation, Vector2 size, float corner, Rgba color, int order)
+    {
+        var o = new SceneObject(w, name, hand) { LocalPosition = at, LocalRotation = rotation };
+        o.AddComponent<BoxVisual>(b => { b.Size = size; b.CornerRadius = corner; b.Color = color; b.RimColor = Outline; b.RimWidth = 0.05f; b.Order = order; });
+    }
+
+    /// <summary>The hand swipes from side to side for as long as the hint is shown; it starts over each time the hint opens.</summary>
+    private static void Swipe(TweenRunner tweens, SceneObject hand)
+    {
+        tweens.Kill(hand);
+        var at = hand.LocalPosition;
+        hand.LocalPosition = new Vector3(-2f, at.Y, at.Z);
+        var seq = tweens.Sequence().SetEase(Ease.Linear).SetTarget(hand);
+        for (int i = 0; i < 3; i++)
+        {
+            seq.Append(tweens.MoveLocalX(hand, 2f, 0.9f).SetEase(Ease.InOutSine));
+            seq.Append(tweens.MoveLocalX(hand, -2f, 0.9f).SetEase(Ease.InOutSine));
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using System.Globalization;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Render;
+
+namespace Splitfall.Game.UI;
+
+/// <summary>Takes the main camera's width-to-height ratio when created and writes it to the log on the first frame.</summary>
+public sealed class ScreenMatcher : Component
+{
+    private float aspectRatio;
+
+    public float AspectRatio => aspectRatio;
+
+    protected override void Awake()
+    {
+        var cam = Camera.Main ?? GetComponent<Camera>();
+        aspectRatio = cam?.Aspect ?? Host.Screen.Aspect;
+    }
+
+    protected override void Start() =>
+        Log.Info("Aspect ratio: " + aspectRatio.ToString(CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,29 @@
+using Splitfall.Platform.Core;
+
+namespace Splitfall.Game.UI;
+
+/// <summary>
+/// A hint shown once, for five seconds, to a player who has not seen it. Its own scene object is the hint: it starts
+/// switched off, and the scene starts the tutorial. The stored marker goes with a rebirth, so the hint shows again then.
+/// </summary>
+public sealed class Tutorial : Component
+{
+    /// <summary>The stored marker of a hint already shown (an int, written as 1; only its presence counts).</summary>
+    public const string _tutorial = "Tutorial";
+
+    private const float StartDelay = 1.1f;
+    private const float ShowTime = 5f;
+
+    /// <summary>Shows the hint after a short delay, unless it has been shown before.</summary>
+    public void StartTutorial() => Invoke(TutorialStarted, StartDelay);
+
+    public void TutorialStarted()
+    {
+        if (Prefs.HasKey(_tutorial)) return;
+        SceneObject.SetActive(true);
+        Invoke(StopTutorial, ShowTime);
+        Prefs.SetInt(_tutorial, 1);
+    }
+
+    public void StopTutorial() => SceneObject.SetActive(false);
+}
