@@ -3,6 +3,8 @@ namespace Splitfall.Platform.Core;
 /// <summary>
 /// Timers scheduled by method name and stepped routines, both on scaled game time. Timers keep running while their
 /// object is switched off and end when it is destroyed; routines end when their object is switched off or destroyed.
+/// At time scale 0 timers and <see cref="WaitSeconds"/> waits stand still, but a routine waiting a frame still steps
+/// once a frame, as in common engines.
 /// </summary>
 public sealed class Scheduler
 {
@@ -21,6 +23,9 @@ public sealed class Scheduler
     private readonly Stack<Timer> _freeTimers = new();
     private readonly List<Routine> _routines = new();
     private bool _timersDirty, _routinesDirty;
+
+    /// <summary>Most calls one repeating timer makes in one frame.</summary>
+    public const int MaxCatchUpCalls = 100;
 
     internal Scheduler(Host host) { _host = host; }
 
@@ -67,13 +72,20 @@ public sealed class Scheduler
             var t = _timers[i];
             if (t.Dead) continue;
             if (t.Owner.Destroyed || !t.Owner.SceneObject.IsAlive) { t.Dead = true; _timersDirty = true; continue; }
-            int guard = 0;
+            // a repeating timer catches up the calls a long frame passed over, up to a limit; what is still owed
+            // after that is dropped, so a very short interval never builds a backlog
+            int calls = 0;
             while (!t.Dead && t.Due <= now)
             {
                 if (t.Every > 0f) t.Due += t.Every;
                 else { t.Dead = true; _timersDirty = true; }
                 _host.Call(t.Owner, t.Method, t.Name);
-                if (t.Every <= 0f || ++guard >= 100) break;
+                if (t.Every <= 0f) break;
+                if (++calls >= MaxCatchUpCalls)
+                {
+                    if (t.Due <= now) t.Due = now + t.Every;
+                    break;
+                }
             }
         }
         if (_timersDirty)
