@@ -35,7 +35,7 @@ public sealed class GameTime
     }
 
     /// <summary>The scaled time left over for fixed steps; at most one frame's worth of catch-up.</summary>
-    internal float FixedAccumulator;
+    internal double FixedAccumulator;
 
     /// <summary>Scaled time of the start of the physics step running now (or the last one).</summary>
     public double FixedNow { get; internal set; }

@@ -89,7 +89,8 @@ public class Host
         t.FixedAccumulator += scaled;
         float step = t.FixedDeltaTime;
         if (t.FixedAccumulator > GameTime.MaximumDeltaTime + step) t.FixedAccumulator = GameTime.MaximumDeltaTime + step;
-        while (t.FixedAccumulator >= step)
+        // a hair of tolerance, so that a third of a second (a float) still makes its twenty steps
+        while (t.FixedAccumulator >= step - FixedStepTolerance)
         {
             t.FixedAccumulator -= step;
             t.InFixedStep = true;
@@ -126,6 +127,8 @@ public class Host
     }
 
     private bool _quitDone;
+
+    private const double FixedStepTolerance = 1e-6;
 
     /// <summary>Asks the front end to close after this frame, as a normal quit.</summary>
     public void RequestQuit() => QuitRequested = true;
