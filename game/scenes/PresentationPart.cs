@@ -90,7 +90,7 @@ public static class PresentationPart
 
         var hand = BuildHand(w, hint);
 
-        var text = new SceneObject(w, "HintText", hint) { LocalPosition = new Vector3(0f, 2.3f, -0.05f) };
+        var text = new SceneObject(w, "HintText", hint) { LocalPosition = new Vector3(0f, 2.1f, -0.05f) };
         text.AddComponent<Label>(l => { l.Text = "Drag to split!"; l.FontSize = 0.95f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Outline; });
 
         var tutorial = hint.AddComponent<Tutorial>();
@@ -104,18 +104,20 @@ public static class PresentationPart
     private static SceneObject BuildHand(World w, SceneObject parent)
     {
         var hand = new SceneObject(w, "Hand", parent) { LocalPosition = new Vector3(-2f, 0.35f, -0.02f) };
+        const float k = 1.3f; // the hand's size
         int order = 10;
         var press = new SceneObject(w, "Press", hand);
-        press.AddComponent<RingVisual>(r => { r.Radius = 0.42f; r.Thickness = 0.07f; r.Color = Rgba.White.WithAlpha(0.7f); r.Order = order; });
-        Part(w, hand, "Finger", new Vector3(0f, -0.5f, 0f), 0f, new Vector2(0.42f, 1.1f), 0.21f, Skin, order + 1);
-        Part(w, hand, "Palm", new Vector3(0.12f, -1.3f, 0f), 0f, new Vector2(1.1f, 1.0f), 0.3f, Skin, order + 2);
-        Part(w, hand, "Thumb", new Vector3(-0.48f, -1.18f, 0f), 35f, new Vector2(0.34f, 0.72f), 0.17f, Skin, order + 3);
+        press.AddComponent<RingVisual>(r => { r.Radius = 0.5f; r.Thickness = 0.08f; r.Color = Rgba.White.WithAlpha(0.7f); r.Order = order; });
+        Part(w, hand, "Finger", new Vector3(0f, -0.55f * k, 0f), 0f, new Vector2(0.44f, 1.2f) * k, 0.22f * k, Skin, order + 1);
         for (int i = 0; i < 3; i++)
         {
-            var knuckle = new SceneObject(w, "Knuckle", hand) { LocalPosition = new Vector3(0.3f + 0.22f * i, -0.86f, 0f) };
-            knuckle.AddComponent<CircleVisual>(c => { c.Radius = 0.15f; c.Color = Skin; c.RimColor = Outline; c.RimWidth = 0.04f; c.Order = order + 4; });
+            float x = (0.4f + 0.36f * i) * k;
+            float h = (0.62f - 0.06f * i) * k;
+            Part(w, hand, "Curled", new Vector3(x, -1.0f * k - (0.62f * k - h) * 0.5f, 0f), 0f, new Vector2(0.36f * k, h), 0.17f * k, Skin, order + 2 + i);
         }
-        Part(w, hand, "Cuff", new Vector3(0.12f, -1.95f, 0f), 0f, new Vector2(0.95f, 0.38f), 0.1f, Rgba.Hex(0x4d7cff), order + 5);
+        Part(w, hand, "Palm", new Vector3(0.4f * k, -1.55f * k, 0f), 0f, new Vector2(1.3f, 0.95f) * k, 0.3f * k, Skin, order + 5);
+        Part(w, hand, "Thumb", new Vector3(-0.38f * k, -1.38f * k, 0f), 38f, new Vector2(0.36f, 0.8f) * k, 0.18f * k, Skin, order + 6);
+        Part(w, hand, "Cuff", new Vector3(0.4f * k, -2.1f * k, 0f), 0f, new Vector2(1.15f, 0.42f) * k, 0.12f * k, Rgba.Hex(0x4d7cff), order + 7);
         return hand;
     }
 
