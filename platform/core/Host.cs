@@ -140,12 +140,18 @@ public class Host
         catch (Exception ex) { ReportException(owner, what, ex); }
     }
 
-    internal void ReportException(Component c, string what, Exception ex)
+    /// <summary>Logs a fault of game code as one line (the first <see cref="LoggedExceptionLimit"/> of them) and goes on.</summary>
+    internal void ReportException(object? source, string what, Exception ex)
     {
         ExceptionCount++;
         if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex).Throw();
-        if (ExceptionCount <= 50) Log.Info($"Error in {c} during {what}: {ex.GetType().Name}: {ex.Message}");
+        if (ExceptionCount > LoggedExceptionLimit) return;
+        var message = ex.Message.ReplaceLineEndings(" ");
+        Log.Info($"Error in {source?.ToString() ?? "game code"} during {what}: {ex.GetType().Name}: {message}");
+        if (ExceptionCount == LoggedExceptionLimit) Log.Info($"Error limit of {LoggedExceptionLimit} reached: further errors are counted, not logged");
     }
+
+    public const int LoggedExceptionLimit = 50;
 
     internal void OwnerDestroyed(Component c)
     {

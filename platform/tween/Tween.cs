@@ -28,7 +28,9 @@ public readonly struct Tween
     public Tween Append(Tween t)
     {
         var s = State; var c = t.State;
-        if (s is null || c is null || s.Kind != TweenKind.Sequence || c == s) return this;
+        // a part belongs to one sequence, and only a tween that has not run yet can become one
+        if (s is null || c is null || s.Kind != TweenKind.Sequence || c == s || c.Parent is not null || c.Started || c.Done) return this;
+        for (var p = s.Parent; p is not null; p = p.Parent) if (p == c) return this;
         c.Parent = s;
         s.Children.Add(c);
         return this;

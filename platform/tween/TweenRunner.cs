@@ -87,6 +87,19 @@ public sealed class TweenRunner
         return n;
     }
 
+    private static void Advance(TweenState s, float dt)
+    {
+        s.Elapsed += dt;
+        float total = s.TotalDuration;
+        float f = total <= 0f ? 1f : MathF.Min(1f, s.Elapsed / total);
+        if (!s.ApplyFraction(f)) { s.Done = true; return; } // its object was destroyed
+        if (f >= 1f && !s.Done)
+        {
+            s.Done = true;
+            s.OnComplete?.Invoke();
+        }
+    }
+
     internal static void KillState(TweenState s, bool complete)
     {
         if (s.Done) return;
@@ -98,19 +111,22 @@ public sealed class TweenRunner
 
     internal void Update(float dt)
     {
-        int n = _active.Count;
+        int n = _active.Count; // tweens started by a callback begin next frame
         for (int i = 0; i < n; i++)
         {
             var s = _active[i];
             if (s.Done || s.Parent is not null) continue;
-            s.Elapsed += dt;
-            float total = s.TotalDuration;
-            float f = total <= 0f ? 1f : MathF.Min(1f, s.Elapsed / total);
-            if (!s.ApplyFraction(f)) { s.Done = true; continue; }
-            if (f >= 1f && !s.Done)
+            if (s.Target is Component owner && !owner.IsAlive) { s.Done = true; continue; } // its owner is gone: stop, no completion
+            if (dt <= 0f && s.Started) continue; // frozen (time scale 0): nothing moves, nothing is called
+            if (_host.RethrowExceptions) Advance(s, dt);
+            else
             {
-                s.Done = true;
-                s.OnComplete?.Invoke();
+                try { Advance(s, dt); }
+                catch (Exception ex)
+                {
+                    s.Done = true; // a faulty tween ends; the others go on
+                    _host.ReportException(s.Target, "tween", ex);
+                }
             }
         }
         // recycle finished tweens (with their sequence parts)

@@ -28,7 +28,7 @@ public sealed class UiSystem
         var hit = HitTest(p.Position);
         if (hit is null) return;
         p.MarkPressOverUi();
-        hit.SceneObject.GetComponent<Button>()?.Click();
+        if (hit.SceneObject.GetComponent<Button>() is { } button) _host.World.Guard(button, static b => ((Button)b).Click(), "OnClick");
     }
 
     /// <summary>The topmost element under a screen point that catches the pointer, or null.</summary>
