@@ -1,4 +1,5 @@
 using Splitfall.Game.UI;
+using Splitfall.Game.Economy;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
@@ -29,6 +30,9 @@ public sealed class PlaySceneContext
 
     /// <summary>Pop-ups and panels that freeze the game sit under this, above everything else.</summary>
     public SceneObject PopupLayer { get; set; } = null!;
+
+    /// <summary>The scene's central state: gold, experience, levels, powers (economy part).</summary>
+    public UpgradeManager UpgradeManager { get; set; } = null!;
 
     /// <summary>The field's walls beside and below the open field; they line up with the screen's edges on the first frame.</summary>
     public SceneObject LeftWall { get; set; } = null!;

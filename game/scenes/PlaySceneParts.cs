@@ -6,6 +6,7 @@ internal static class PlaySceneParts
     public static void Build(PlaySceneContext ctx)
     {
         // economy, progression, skills and sound
+        EconomyPart.Build(ctx);
         // playfield
         // splitters
         // upgrade panel

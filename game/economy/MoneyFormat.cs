@@ -1,0 +1,107 @@
+using System.Globalization;
+
+namespace Splitfall.Game.Economy;
+
+/// <summary>
+/// The short suffixed form of gold and prices: powers of 1000 with the suffixes "", "k", "M", "G", "T", "P", "E"
+/// (1500 is "1.5k", twelve million is "12M"). The one implementation behind every holder's <c>CurrencyToString</c>:
+/// the gold display and the upgrade prices use <see cref="OneDecimal"/>, the collection counter
+/// <see cref="TwoDecimals"/>.
+/// <list type="bullet">
+/// <item>The value is divided by 1000 while it is at least 1000; the suffix is chosen before rounding, so 999.96
+/// reads "1000" and 999,999 reads "1000k".</item>
+/// <item>From 10^21 on (the suffix table runs out) the amount is written whole in exponential form with two decimals
+/// and at least three exponent digits: "1.50e+021". Amounts of -10^21 and below take the same form.</item>
+/// <item>Other negative amounts are never divided: they read as plain numbers, "-250", "-1500".</item>
+/// <item>Infinity reads "∞" (or "-∞"), and a value that is not a number reads "?".</item>
+/// <item>Numbers are written with the invariant culture, and any "," is still replaced by ".", so the text is the same
+/// under every locale.</item>
+/// </list>
+/// Formatting works in a stack buffer; when <c>previous</c> already holds the resulting text it is returned as it is,
+/// so a display whose text did not change allocates nothing.
+/// </summary>
+public static class MoneyFormat
+{
+    /// <summary>At most one decimal: the gold display and the upgrade prices.</summary>
+    public const string OneDecimal = "0.#";
+
+    /// <summary>At most two decimals: the collection counter.</summary>
+    public const string TwoDecimals = "0.##";
+
+    /// <summary>The exponential form used once the suffixes run out.</summary>
+    public const string Exponential = "e2";
+
+    private static readonly string[] DefaultSuffixes = CreateSuffixTable();
+
+    /// <summary>A new suffix table, for a holder that keeps its own: "", "k", "M", "G", "T", "P", "E".</summary>
+    public static string[] CreateSuffixTable() => ["", "k", "M", "G", "T", "P", "E"];
+
+    /// <summary>The shared suffix table.</summary>
+    public static ReadOnlySpan<string> Suffixes => DefaultSuffixes;
+
+    /// <summary>The text of <paramref name="valueToConvert"/> with the shared suffix table.</summary>
+    public static string Format(double valueToConvert, string numberFormat) => Format(valueToConvert, numberFormat, DefaultSuffixes, null);
+
+    /// <summary>
+    /// The text of <paramref name="valueToConvert"/> in <paramref name="numberFormat"/> ("0.#" or "0.##") with
+    /// <paramref name="suffixes"/>; <paramref name="previous"/> is returned when it already reads the same.
+    /// </summary>
+    public static string Format(double valueToConvert, string numberFormat, ReadOnlySpan<string> suffixes, string? previous = null)
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (!TryFormat(valueToConvert, numberFormat, suffixes, buffer, out int written))
+        {
+            // Only a format with many digits or a very long suffix gets here.
+            buffer = new char[512];
+            if (!TryFormat(valueToConvert, numberFormat, suffixes, buffer, out written)) return "?";
+        }
+        var text = buffer[..written];
+        if (previous is not null && text.SequenceEqual(previous)) return previous;
+        return new string(text);
+    }
+
+    /// <summary>Writes the text into <paramref name="destination"/>; false when it does not fit.</summary>
+    public static bool TryFormat(double valueToConvert, string numberFormat, ReadOnlySpan<string> suffixes, Span<char> destination, out int charsWritten)
+    {
+        charsWritten = 0;
+        if (double.IsNaN(valueToConvert)) return Copy("?", destination, ref charsWritten);
+        if (double.IsPositiveInfinity(valueToConvert)) return Copy("∞", destination, ref charsWritten);
+        if (double.IsNegativeInfinity(valueToConvert)) return Copy("-∞", destination, ref charsWritten);
+
+        double value = valueToConvert;
+        int i = 0;
+        bool exponential = false;
+        if (value <= -1e21) exponential = true;
+        while (!exponential && value >= 1000d)
+        {
+            value /= 1000d;
+            i++;
+            if (i >= suffixes.Length) exponential = true;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        int n;
+        if (exponential)
+        {
+            if (!valueToConvert.TryFormat(destination, out n, Exponential, inv)) return false;
+            charsWritten = n;
+            return true; // no suffix, no comma to mend: the invariant exponential form has none
+        }
+
+        if (!value.TryFormat(destination, out n, numberFormat, inv)) return false;
+        var digits = destination[..n];
+        digits.Replace(',', '.');
+        if (digits is ['-', '0']) { destination[0] = '0'; n = 1; } // a tiny negative amount rounds to zero
+        charsWritten = n;
+        var suffix = i < suffixes.Length ? suffixes[i] : "";
+        return Copy(suffix, destination, ref charsWritten);
+    }
+
+    private static bool Copy(string s, Span<char> destination, ref int at)
+    {
+        if (at + s.Length > destination.Length) return false;
+        s.AsSpan().CopyTo(destination[at..]);
+        at += s.Length;
+        return true;
+    }
+}

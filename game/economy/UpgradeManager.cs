@@ -1,0 +1,250 @@
+using System.Globalization;
+using Splitfall.Game.Playfield;
+using Splitfall.Game.Progression;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Sdk;
+using Splitfall.Platform.UI;
+
+namespace Splitfall.Game.Economy;
+
+/// <summary>
+/// The central state of a play scene: every upgrade level, the splitters' powers and reaches, the split amounts, the
+/// spawned kinds, the wave look, the game level, experience and gold, as plain fields that the rest of the game reads
+/// through <see cref="instance"/>. On its first frame it gives an empty store its first-session values, loads
+/// everything and refreshes the displays. Gold and experience reach the store when the app is paused or quits; level-ups
+/// store the level and the requirement at once. The upgrade operations live in the other part of this class.
+/// </summary>
+public sealed partial class UpgradeManager : Component
+{
+    /// <summary>The single live instance of the loaded play scene.</summary>
+    public static UpgradeManager? instance;
+
+    public int laserPower = 20;
+    public int blackHolePower = 20;
+    public int wavePower = 20;
+    public int ballTypes;
+    public int gemTypes;
+    public int planetTypes;
+    public int splitBallAmount = 2;
+    public int splitGemAmount = 2;
+    public int splitPlanetAmount = 2;
+    public int waveColour;
+    private int laserPowerLevel = 1;
+    private int blackHolePowerLevel = 1;
+    private int wavePowerLevel = 1;
+    private int splitBallLevel = 1;
+    private int splitGemLevel = 1;
+    private int splitPlanetLevel = 1;
+    private int ballLevel = 1;
+    private int gemLevel = 1;
+    private int planetLevel = 1;
+    public int gameLevel = 1;
+    public Label? gameMoneyText;
+    public Label? gameLevelText;
+    public float laserDistance = 1.2f;
+    public float blackHolePullArea;
+    public float waveLifetime;
+    public float waveScale;
+    public float waveSpawnRate;
+
+    /// <summary>The wave emitter, restarted by the wave upgrade.</summary>
+    public SpawnCircle? spawnCircle;
+    public float gameMoney;
+    public SceneObject? laserGun;
+    public SceneObject? laserGun2;
+    public Slider? gameLevelFillingBar;
+    private float requiredExp;
+    private float currentExp;
+    public Rebirth? rebirth;
+    private static readonly string[] suffix = MoneyFormat.CreateSuffixTable();
+
+    private bool _duplicate;
+    private bool _loaded;
+
+    /// <summary>Experience needed to finish the current game level.</summary>
+    internal float RequiredExp => requiredExp;
+
+    /// <summary>Experience gathered in the current game level.</summary>
+    internal float CurrentExp => currentExp;
+
+    /// <summary>True once the first frame has loaded the store; before that nothing is written back.</summary>
+    internal bool Loaded => _loaded;
+
+    /// <summary>The level of one upgrade as this manager holds it.</summary>
+    internal int Level(UpgradeLevels upgrade) => upgrade switch
+    {
+        UpgradeLevels.LaserPowerLevel => laserPowerLevel,
+        UpgradeLevels.BlackHolePowerLevel => blackHolePowerLevel,
+        UpgradeLevels.WavePowerLevel => wavePowerLevel,
+        UpgradeLevels.SplitBallLevel => splitBallLevel,
+        UpgradeLevels.SplitGemLevel => splitGemLevel,
+        UpgradeLevels.SplitPlanetLevel => splitPlanetLevel,
+        UpgradeLevels.BallLevel => ballLevel,
+        UpgradeLevels.GemLevel => gemLevel,
+        UpgradeLevels.PlanetLevel => planetLevel,
+        _ => 0,
+    };
+
+    protected override void Awake()
+    {
+        // A manager of another host (a finished test's) is as gone as one destroyed with its scene.
+        if (Exists(instance) && instance != this && instance!.World == World)
+        {
+            // The manager already published keeps the scene's state; this copy removes its own object.
+            _duplicate = true;
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (_duplicate) return;
+        var p = Prefs;
+        if (!p.HasKey("FirstSession"))
+        {
+            p.SetInt("LaserPowerLevel", 1);
+            p.SetInt("BlackHolePowerLevel", 1);
+            p.SetInt("WavePowerLevel", 1);
+            p.SetInt("SplitBallLevel", 1);
+            p.SetInt("BallLevel", 1);
+            p.SetInt("LaserPower", 20);
+            p.SetInt("BlackHolePower", 20);
+            p.SetInt("WavePower", 20);
+            p.SetFloat("LaserDistance", 1.2f);
+            p.SetFloat("BlackHolePullArea", 2f);
+            p.SetFloat("WaveScale", 5f);
+            p.SetInt("SplitBallAmount", 2);
+            p.SetInt("SplitGemAmount", 2);
+            p.SetInt("SplitPlanetAmount", 2);
+            p.SetFloat("RequiredExp", 5f);
+            p.SetInt("GameLevel", 1);
+            p.SetInt("FirstSession", 1);
+        }
+
+        laserPowerLevel = p.GetInt("LaserPowerLevel");
+        laserPower = p.GetInt("LaserPower");
+        laserDistance = p.GetFloat("LaserDistance");
+        blackHolePowerLevel = p.GetInt("BlackHolePowerLevel");
+        blackHolePower = p.GetInt("BlackHolePower");
+        blackHolePullArea = p.GetFloat("BlackHolePullArea");
+        wavePowerLevel = p.GetInt("WavePowerLevel");
+        wavePower = p.GetInt("WavePower");
+        waveScale = p.GetFloat("WaveScale");
+        waveColour = p.GetInt("WaveColour");
+        splitBallLevel = p.GetInt("SplitBallLevel");
+        splitBallAmount = p.GetInt("SplitBallAmount");
+        splitGemLevel = p.GetInt("SplitGemLevel");
+        splitGemAmount = p.GetInt("SplitGemAmount");
+        splitPlanetLevel = p.GetInt("SplitPlanetLevel");
+        splitPlanetAmount = p.GetInt("SplitPlanetAmount");
+        ballLevel = p.GetInt("BallLevel");
+        ballTypes = p.GetInt("BallTypes");
+        gemLevel = p.GetInt("GemLevel");
+        gemTypes = p.GetInt("GemTypes");
+        planetLevel = p.GetInt("PlanetLevel");
+        planetTypes = p.GetInt("PlanetTypes");
+        requiredExp = p.GetFloat("RequiredExp");
+        currentExp = p.GetFloat("CurrentExp");
+        gameLevel = p.GetInt("GameLevel");
+        gameMoney = p.GetFloat("GameMoney");
+        _loaded = true;
+
+        waveLifetime = waveScale / 10f;
+        waveSpawnRate = waveScale / 20f;
+
+        if (gameLevelText is not null) gameLevelText.Text = gameLevel.ToString(CultureInfo.InvariantCulture);
+        ShowMoney();
+        if (gameLevelFillingBar is not null) gameLevelFillingBar.Value = currentExp / requiredExp;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveProgress();
+    }
+
+    protected override void OnApplicationQuit() => SaveProgress();
+
+    /// <summary>
+    /// Gold and experience live in fields during play. They are written only once the first frame has loaded them:
+    /// a pause or a quit that comes before it must not overwrite the stored amounts with the starting zeros.
+    /// </summary>
+    private void SaveProgress()
+    {
+        if (_duplicate || !_loaded) return;
+        Prefs.SetFloat("RequiredExp", requiredExp);
+        Prefs.SetFloat("CurrentExp", currentExp);
+        Prefs.SetFloat("GameMoney", gameMoney);
+    }
+
+    /// <summary>
+    /// Adds earned gold and takes spent gold (as floats, the earning first) and refreshes the gold display. Nothing is
+    /// stored here. A negative amount can only come from a caller's overflowed sum, so it counts as nothing rather than
+    /// turning an earning into a loss or a spending into a gain; callers whose amounts may pass the range of an int
+    /// use the <see cref="GameMoney(long, long)"/> form.
+    /// </summary>
+    public void GameMoney(int earn, int spend) => GameMoney((long)earn, spend);
+
+    /// <summary>The same for amounts computed in 64 bits, such as a large burst's gold times the rank multiplier.</summary>
+    public void GameMoney(long earn, long spend)
+    {
+        if (earn < 0) earn = 0;
+        if (spend < 0) spend = 0;
+        gameMoney = gameMoney + earn - spend;
+        ShowMoney();
+    }
+
+    /// <summary>
+    /// Adds experience and fills the level bar; when the bar is full, the game level rises: the old level is reported
+    /// complete, the new level stored, shown and reported begun, the requirement raised and stored, the experience
+    /// restarted, and the rebirth bar advanced. Experience beyond the requirement is not carried over.
+    /// </summary>
+    public void GameLevel(int exp)
+    {
+        currentExp += exp;
+        float fill = currentExp / (float)(int)requiredExp;
+        if (gameLevelFillingBar is not null)
+        {
+            gameLevelFillingBar.Value = fill;
+            fill = gameLevelFillingBar.Value;
+        }
+        else fill = float.IsNaN(fill) ? 0f : Math.Clamp(fill, 0f, 1f);
+        if (fill != 1f) return;
+
+        if (gameLevelFillingBar is not null) gameLevelFillingBar.Value = 0f;
+        gameLevel = Prefs.GetInt("GameLevel");
+        var analytics = Host.Services.Get<IAnalytics>();
+        analytics?.ProgressionEvent(ProgressionStatus.Complete, "GameLevel-" + gameLevel.ToString(CultureInfo.InvariantCulture));
+        gameLevel++;
+        Prefs.SetInt("GameLevel", gameLevel);
+        if (gameLevelText is not null) gameLevelText.Text = gameLevel.ToString(CultureInfo.InvariantCulture);
+        requiredExp += RequirementStep(gameLevel);
+        Prefs.SetFloat("RequiredExp", requiredExp);
+        currentExp = 0f;
+        analytics?.ProgressionEvent(ProgressionStatus.Start, "GameLevel-" + gameLevel.ToString(CultureInfo.InvariantCulture));
+        if (Exists(rebirth)) rebirth!.PrestigeBar(gameLevel);
+    }
+
+    /// <summary>How much more experience the level just begun needs than the one before.</summary>
+    internal static float RequirementStep(int newGameLevel) => newGameLevel switch
+    {
+        <= 25 => 10f,
+        <= 50 => 20f,
+        < 75 => 0f,
+        _ => 100f,
+    };
+
+    private void ShowMoney()
+    {
+        if (gameMoneyText is not null) gameMoneyText.Text = CurrencyToString(gameMoney);
+    }
+
+    /// <summary>The gold in the short suffixed form with at most one decimal ("1.5k"); the display's own text is reused when unchanged.</summary>
+    private string CurrencyToString(double valueToConvert) => MoneyFormat.Format(valueToConvert, MoneyFormat.OneDecimal, suffix, gameMoneyText?.Text);
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Splitfall.Game.Economy;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Render;
+using Splitfall.Platform.UI;
+
+namespace Splitfall.Game.Scenes;
+
+/// <summary>
+/// The play scene's progress and economy: the <see cref="UpgradeManager"/>, then <see cref="FirstSession"/> and
+/// <see cref="GameSettings"/>, and in the top bar the gold display (a coin and the amount) on the left and the game
+/// level (a badge with the number, a caption and the level bar) on the right. Both sit in the top row of the bar,
+/// from 28 to 132 canvas units down; the row below is left to the rank.
+/// The manager is made before <see cref="FirstSession"/>, so its first frame runs first and a fresh store gets the
+/// manager's first-session block.
+/// </summary>
+internal static class EconomyPart
+{
+    public const string CoinSpriteId = "ui/gold-coin";
+
+    private static readonly Rgba Panel = Rgba.Hex(0x1c2140, 235);
+    private static readonly Rgba PanelEdge = Rgba.Hex(0x3d4a86);
+    private static readonly Rgba GoldInk = Rgba.Hex(0xffdf7a);
+    private static readonly Rgba Ink = Rgba.Hex(0x0b0e1c);
+    private static readonly Rgba SoftText = Rgba.Hex(0xb4bde0);
+    private static readonly Rgba Badge = Rgba.Hex(0x4d7cff);
+    private static readonly Rgba BarBack = Rgba.Hex(0x0e1226);
+    private static readonly Rgba BarFill = Rgba.Hex(0x4de08a);
+
+    private const float RowTop = 28f;
+    private const float PanelWidth = 480f;
+    private const float PanelHeight = 104f;
+    private const float Margin = 28f;
+
+    public static void Build(PlaySceneContext ctx)
+    {
+        var w = ctx.World;
+        RegisterCoin();
+
+        var (goldText, levelText, levelBar) = BuildTopBar(w, ctx.TopBar);
+
+        var managerObj = new SceneObject(w, "UpgradeManager", ctx.Root);
+        ctx.UpgradeManager = managerObj.AddComponent<UpgradeManager>(m =>
+        {
+            m.gameMoneyText = goldText;
+            m.gameLevelText = levelText;
+            m.gameLevelFillingBar = levelBar;
+        });
+
+        new SceneObject(w, "FirstSession", ctx.Root).AddComponent<FirstSession>();
+        new SceneObject(w, "GameSettings", ctx.Root).AddComponent<GameSettings>();
+    }
+
+    private static (Label Gold, Label Level, Slider Bar) BuildTopBar(World w, SceneObject topBar)
+    {
+        // gold, top left
+        var goldPanel = Element(w, topBar, "GoldPanel", new Vector2(0, 0), new Vector2(0, 0), new Vector2(Margin, RowTop), new Vector2(PanelWidth, PanelHeight));
+        PanelLook(goldPanel);
+        var coin = Element(w, goldPanel, "GoldCoin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(84, 84));
+        coin.AddComponent<Image>(i => { i.SpriteId = CoinSpriteId; i.RaycastTarget = false; });
+        var goldObj = Inset(w, goldPanel, "GoldText", left: 112, right: 24);
+        var gold = goldObj.AddComponent<Label>(l =>
+        {
+            l.Text = "0";
+            l.FontSize = 68f;
+            l.Bold = true;
+            l.Align = TextAlign.Left;
+            l.Color = GoldInk;
+            l.OutlineColor = Ink;
+        });
+
+        // game level, top right
+        var levelPanel = Element(w, topBar, "LevelPanel", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Margin, RowTop), new Vector2(PanelWidth, PanelHeight));
+        PanelLook(levelPanel);
+        var badge = Element(w, levelPanel, "LevelBadge", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(84, 84));
+        badge.AddComponent<Image>(i =>
+        {
+            i.Color = Badge;
+            i.CornerRadius = 42f;
+            i.OutlineColor = Rgba.White.WithAlpha(0.85f);
+            i.OutlineWidth = 4f;
+            i.RaycastTarget = false;
+        });
+        var levelObj = new SceneObject(w, "LevelText", badge);
+        levelObj.AddComponent<UiRect>(r => r.Stretch());
+        var level = levelObj.AddComponent<Label>(l =>
+        {
+            l.Text = "1";
+            l.FontSize = 44f;
+            l.Bold = true;
+            l.Color = Rgba.White;
+            l.OutlineColor = Ink;
+        });
+        var caption = Element(w, levelPanel, "LevelCaption", Vector2.Zero, Vector2.Zero, new Vector2(112, 10), new Vector2(340, 38));
+        caption.AddComponent<Label>(l => { l.Text = "LEVEL"; l.FontSize = 30f; l.Bold = true; l.Align = TextAlign.Left; l.Color = SoftText; });
+        var barObj = Element(w, levelPanel, "LevelBar", Vector2.Zero, Vector2.Zero, new Vector2(112, 56), new Vector2(340, 30));
+        var bar = barObj.AddComponent<Slider>(s =>
+        {
+            s.MinValue = 0f;
+            s.MaxValue = 1f;
+            s.Value = 0f;
+            s.BackColor = BarBack;
+            s.FillColor = BarFill;
+            s.CornerRadius = 15f;
+        });
+        return (gold, level, bar);
+    }
+
+    private static void PanelLook(SceneObject o) => o.AddComponent<Image>(i =>
+    {
+        i.Color = Panel;
+        i.CornerRadius = PanelHeight / 2f;
+        i.OutlineColor = PanelEdge;
+        i.OutlineWidth = 3f;
+        i.RaycastTarget = false;
+    });
+
+    private static SceneObject Element(World w, SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
+    {
+        var o = new SceneObject(w, name, parent);
+        o.AddComponent<UiRect>(r => { r.Anchor(anchor.X, anchor.Y); r.Pivot = pivot; r.Offset = offset; r.Size = size; });
+        return o;
+    }
+
+    /// <summary>An element filling its parent but for a left and a right margin.</summary>
+    private static SceneObject Inset(World w, SceneObject parent, string name, float left, float right)
+    {
+        var o = new SceneObject(w, name, parent);
+        o.AddComponent<UiRect>(r => { r.Stretch(); r.Pivot = Vector2.Zero; r.Offset = new Vector2(left, 0); r.Size = new Vector2(-(left + right), 0); });
+        return o;
+    }
+
+    /// <summary>A gold coin: a darker rim, the face, an engraved ring, a diamond mark and a highlight.</summary>
+    private static void RegisterCoin()
+    {
+        if (SpriteLibrary.Get(CoinSpriteId) is not null) return;
+        var c = new Vector2(0.5f, 0.5f);
+        SpriteLibrary.Register(new Sprite(CoinSpriteId,
+        [
+            new SpriteShape(SpriteShapeKind.Circle, Rgba.Hex(0xb9791a), c, Size: 0.5f),
+            new SpriteShape(SpriteShapeKind.Circle, Rgba.Hex(0xffc83d), c, Size: 0.43f),
+            new SpriteShape(SpriteShapeKind.Ring, Rgba.Hex(0xe09a22), c, new Vector2(0.045f, 0), 0.33f),
+            new SpriteShape(SpriteShapeKind.Polygon, Rgba.Hex(0xe3a127), c,
+                Points: [new Vector2(0.5f, 0.28f), new Vector2(0.66f, 0.5f), new Vector2(0.5f, 0.72f), new Vector2(0.34f, 0.5f)]),
+            new SpriteShape(SpriteShapeKind.Circle, Rgba.Hex(0xfff1b8, 220), new Vector2(0.35f, 0.32f), Size: 0.08f),
+        ]));
+    }
+}
