@@ -4,5 +4,14 @@ namespace Splitfall.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "frames")
+        {
+            int n = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
+            FrameProbe.Report("engine, 1000 bodies + triggers", EngineField.Build(1000), 240, n);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }
