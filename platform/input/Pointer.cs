@@ -35,7 +35,9 @@ public sealed class Pointer
         Released = !_fedDown && Held;
         Held = _fedDown;
         PressedOverUi = false;
-        if (!Held && !Released) HeldFromUi = false;
+        // a new press starts clean (the user interface marks it again if it lands there); a release keeps the mark
+        // for its own frame
+        if (Pressed || (!Held && !Released)) HeldFromUi = false;
     }
 
     internal void MarkPressOverUi() { PressedOverUi = true; HeldFromUi = true; }

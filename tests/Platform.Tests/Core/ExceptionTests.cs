@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.Tween;
 using Splitfall.Platform.UI;
 
 namespace Splitfall.Platform.Tests.Core;
@@ -28,7 +29,7 @@ public sealed class ExceptionTests
         bad.Invoke(bad.Timed, 0f);
         bad.StartRoutine(bad.Steps());
         Action boom = () => throw new InvalidOperationException("tween broke");
-        var tween = _host.Tweens.MoveX(bad.SceneObject, 1f, 0.05f).SetEase(Tween.Ease.Linear);
+        var tween = _host.Tweens.MoveX(bad.SceneObject, 1f, 0.05f).SetEase(Ease.Linear);
         if (where == "TweenUpdate") tween.OnUpdate(boom);
         if (where == "TweenComplete") tween.OnComplete(boom);
         var followUp = false;
