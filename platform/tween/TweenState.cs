@@ -21,7 +21,7 @@ internal sealed class TweenState
     public Action<float>? Setter;
     public float FromValue, ToValue;
     public Action? OnUpdate, OnComplete;
-    public readonly List<TweenState> Children = new();
+    public readonly List<TweenState> Children = new(4); // room for a usual sequence, so a pooled state used as one allocates nothing
     public TweenState? Parent;
     public bool Started, Done, Queued;
 
