@@ -77,13 +77,19 @@ public sealed class SceneObject
 
     // ---- hierarchy ----
 
-    /// <summary>Moves this object under <paramref name="parent"/> (or to the root of its scene), keeping its world position.</summary>
+    /// <summary>
+    /// Moves this object under <paramref name="parent"/> (or to the root of its scene). With
+    /// <paramref name="keepWorldPosition"/> it keeps its world position, turn and size; otherwise its local values.
+    /// </summary>
     public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
     {
-        if (parent == _parent) return;
+        if (parent == _parent || !IsAlive) return;
+        if (parent is not null && !parent.IsAlive) throw new ArgumentException($"cannot put {Name} under destroyed object {parent.Name}", nameof(parent));
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
         var world = Position;
+        float worldTurn = Rotation;
+        var worldScale = LossyScale;
         if (_parent is not null) _parent._children.Remove(this);
         else SceneField?.RemoveRoot(this);
         _parent = parent;
@@ -93,7 +99,14 @@ public sealed class SceneObject
             MoveToScene(parent.SceneField);
         }
         else SceneField?.AddRoot(this);
-        if (keepWorldPosition) Position = world; else TransformVersion++;
+        if (keepWorldPosition)
+        {
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            _localRotation = parent is null ? worldTurn : worldTurn - parent.Rotation;
+            Position = world;
+        }
+        else TransformVersion++;
         World.PropagateActivity(this, _activeSelf && (parent is null || parent._activeInHierarchy));
     }
 
