@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Splitfall.Platform.Audio;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Storage;
+
+namespace Splitfall.Desktop;
+
+/// <summary>
+/// The host in a window. Each frame: the app pause when the window is minimised (and the resume when it comes back),
+/// the window's size into <see cref="Screen"/>, the mouse into <see cref="Host.Pointer"/>, one <see cref="Host.Frame"/>
+/// of the real time that passed, then the drawing. Closing the window, Ctrl+C, SIGTERM, <c>--run-for</c> running out
+/// and the game asking to quit all end the loop the same way: a normal quit, which writes the store.
+/// </summary>
+public sealed unsafe class DesktopHost : Host, IDisposable
+{
+    private readonly Options _options;
+    private readonly Renderer _renderer;
+    private Scene? _loggedScene;
+    private volatile string? _signal;
+    private int _appliedFrameRate = -1;
+    private long _frames;
+    private long _drawFrames;
+    private long _drawBytes;
+    private readonly Stopwatch _clock = new();
+
+    public DesktopHost(Options options, string dataDirectory, IPrefs prefs, IAudioBackend audio, Log log, int seed)
+        : base(prefs, audio, log, seed)
+    {
+        _options = options;
+        DataDirectory = dataDirectory;
+        Screen.SetSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        _renderer = new Renderer(log.Info);
+    }
+
+    public string DataDirectory { get; }
+
+    /// <summary>Why the loop ended, for the log.</summary>
+    public string QuitReason { get; private set; } = "";
+
+    /// <summary>Logs one line for each scene that was loaded since the last call.</summary>
+    public void NoteSceneLoads()
+    {
+        var scene = Scenes.ActiveScene;
+        if (ReferenceEquals(scene, _loggedScene)) return;
+        _loggedScene = scene;
+        Log.Info($"Scene {scene.BuildIndex} ({scene.Name}) loaded");
+    }
+
+    /// <summary>
+    /// Starts the game (<paramref name="start"/> loads its first scene), runs frames until a quit, then quits (the store
+    /// is written) and returns the process's exit code.
+    /// </summary>
+    public int Run(Action<Host> start)
+    {
+        int exitCode = 0;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var hup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
+        Console.CancelKeyPress += OnCancelKey;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            start(this);
+            NoteSceneLoads();
+            _clock.Start();
+            while (true)
+            {
+                if (Raylib.WindowShouldClose()) { QuitReason = "the window was closed"; break; }
+                if (_signal is { } s) { QuitReason = s; break; }
+                if (QuitRequested) { QuitReason = "the game asked to quit"; break; }
+                if (_options.RunFor is double limit && _clock.Elapsed.TotalSeconds >= limit) { QuitReason = $"--run-for {limit:0.###} s ran out"; break; }
+                Step();
+            }
+            if (_options.Screenshot is { } path && !WriteScreenshot(path)) exitCode = 1;
+        }
+        catch (Exception ex)
+        {
+            QuitReason = $"a fault in the front end ({ex.GetType().Name}: {ex.Message})";
+            Log.Info($"Crash: {ex}");
+            exitCode = 1;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancelKey;
+            Quit();
+            double seconds = _clock.Elapsed.TotalSeconds;
+            Log.Info($"Frames: {_frames} in {seconds:0.0} s ({(seconds > 0 ? _frames / seconds : 0):0} per second); drawing allocated {_drawBytes} bytes over the {_drawFrames} frames after the first second");
+            Log.Info(Prefs.IsDirty
+                ? $"Quit: {QuitReason}; the settings could not be saved in {DataDirectory}"
+                : $"Quit: {QuitReason}; settings saved in {DataDirectory}");
+        }
+        return exitCode;
+    }
+
+    private void Step()
+    {
+        if (Screen.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = Screen.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+        }
+
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != Paused)
+        {
+            Log.Info(minimised ? "Window minimised: pausing" : "Window restored: resuming");
+            Pause(minimised);
+        }
+
+        Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (!Paused)
+        {
+            Vector2 mouse = Raylib.GetMousePosition();
+            Pointer.Feed(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
+            Frame(Raylib.GetFrameTime());
+            (Audio as RaylibAudio)?.Update();
+            NoteSceneLoads();
+        }
+
+        _frames++;
+        bool measure = _clock.Elapsed.TotalSeconds > 1.0;
+        long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        Raylib.BeginDrawing();
+        _renderer.Draw(this);
+        if (measure)
+        {
+            _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            _drawFrames++;
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the last frame once more and writes it as a PNG; false (and one log line) when it cannot.</summary>
+    private bool WriteScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Raylib.BeginDrawing();
+        _renderer.Draw(this);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok;
+        fixed (byte* name = TextCache.Encode(full)) ok = Raylib.ExportImage(image, (sbyte*)name);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        ok = ok && File.Exists(full);
+        Log.Info(ok ? $"Screenshot written to {full}" : $"Could not write the screenshot {full}");
+        return ok;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // A second signal while the first is still being handled ends the process the usual way.
+        if (_signal is not null) return;
+        context.Cancel = true;
+        _signal = $"{context.Signal} received";
+    }
+
+    private void OnCancelKey(object? sender, ConsoleCancelEventArgs e)
+    {
+        if (_signal is not null) return;
+        e.Cancel = true;
+        _signal = "Ctrl+C pressed";
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        (Audio as IDisposable)?.Dispose();
+    }
+}

@@ -1,0 +1,111 @@
+using Raylib_cs;
+using Splitfall.Game.Scenes;
+using Splitfall.Platform.Audio;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Storage;
+
+namespace Splitfall.Desktop;
+
+/// <summary>
+/// The entry point. Exit codes: 0 a normal quit (or --help), 1 a failure while running (the data directory cannot be
+/// used, a fault, the screenshot could not be written), 2 a bad option, 3 no display or the window would not open.
+/// </summary>
+public static unsafe class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadOption = 2;
+    public const int ExitNoDisplay = 3;
+
+    public const string XvfbHint = "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project desktop";
+
+    public static int Main(string[] args)
+    {
+        var (options, error) = Options.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"splitfall: {error}");
+            return ExitBadOption;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(Options.Usage);
+            return ExitOk;
+        }
+
+        if (!HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine($"splitfall: no display ($DISPLAY and $WAYLAND_DISPLAY are unset); to run without one, use a virtual display: {XvfbHint}");
+            return ExitNoDisplay;
+        }
+
+        if (DisplayProbe.TryConnect() is { } why)
+        {
+            NoWindow(why);
+            return ExitNoDisplay;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"splitfall: cannot use the data directory: {ex.Message}");
+            return ExitFailure;
+        }
+
+        using var file = new FileLogSink(dataDir);
+        var log = new Log();
+        log.AddSink(Log.StandardError);
+        log.AddSink(file.Write);
+
+        int seed = options.Seed ?? Random.Shared.Next();
+        log.Info($"Splitfall starting: data directory {dataDir}, window {options.Width}x{options.Height}, seed {seed}");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        fixed (byte* title = TextCache.Encode("Splitfall")) Raylib.InitWindow(options.Width, options.Height, (sbyte*)title);
+        if (!Raylib.IsWindowReady())
+        {
+            file.Write("No window: the window library could not open one");
+            NoWindow("the window library could not open one");
+            return ExitNoDisplay;
+        }
+        Raylib.SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
+
+        IAudioBackend audio = OpenAudio(log);
+        var prefs = new JsonFilePrefs(dataDir, log);
+        int code;
+        using (var host = new DesktopHost(options, dataDir, prefs, audio, log, seed))
+        {
+            code = host.Run(SplitfallGame.Start);
+        }
+        Raylib.CloseWindow();
+        return code;
+    }
+
+    /// <summary>True when there is a display server to open a window on.</summary>
+    public static bool HasDisplay(Func<string, string?> environment) =>
+        !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+
+    private static void NoWindow(string why)
+    {
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        Console.Error.WriteLine($"splitfall: could not open a window on display '{display}' ({why}); to run without a desktop, use a virtual display: {XvfbHint}");
+    }
+
+    private static IAudioBackend OpenAudio(Log log)
+    {
+        using (new QuietStandardError()) Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            log.Info("Audio: sound device open");
+            return new RaylibAudio(log);
+        }
+        log.Info("Audio: no sound device; the game runs silent");
+        return new SilentAudio();
+    }
+}

@@ -1,0 +1,13 @@
+#!/usr/bin/env bash
+# Sets a fresh machine up for playing (the window's libraries, fonts) and starts the game in a window.
+# Options go to the game: bash scripts/play.sh --seed 7 --window 720x1280   (see --help)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
+bash scripts/setup.sh play
+if [ -z "${DISPLAY:-}" ] && [[ " $* " != *" --help "* ]]; then
+  echo "play: no display here (\$DISPLAY is unset). To run it without one, on a virtual display:" >&2
+  echo "  bash scripts/setup.sh test && xvfb-run -a -s \"-screen 0 1280x1024x24\" bash scripts/play.sh --run-for 10 --screenshot shot.png" >&2
+  exit 3
+fi
+exec dotnet run --project desktop -c Release -- "$@"
