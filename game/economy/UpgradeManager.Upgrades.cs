@@ -1,0 +1,160 @@
+using System.Globalization;
+using Splitfall.Game.Playfield;
+using Splitfall.Game.Skills;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Sdk;
+
+namespace Splitfall.Game.Economy;
+
+/// <summary>
+/// The nine upgrade operations. Each reloads its level and values from the store (the store is the source of truth),
+/// computes the new values from the level L before the raise, reports "prefix L" complete, raises the level, reports
+/// "prefix L+1" begun and stores the level and every value. They neither test the highest level nor handle gold.
+/// </summary>
+public sealed partial class UpgradeManager
+{
+    /// <summary>Laser: power += m × (2L + 10); reach += 0.2 up to level 30, then 7; the beam's look advances at some levels.</summary>
+    public void IncreaseLaserPower()
+    {
+        var p = Prefs;
+        laserPowerLevel = p.GetInt("LaserPowerLevel");
+        laserPower = p.GetInt("LaserPower");
+        laserDistance = p.GetFloat("LaserDistance");
+        int level = laserPowerLevel;
+        laserPower += DamageMultiplier() * (2 * level + 10);
+        if (level <= 30) laserDistance += 0.2f;
+        else laserDistance = 7f;
+        if (AdvancesLaserEffect(level)) AdvanceLaserEffect();
+        Raise(ref laserPowerLevel, "LaserLevel-");
+        p.SetInt("LaserPowerLevel", laserPowerLevel);
+        p.SetInt("LaserPower", laserPower);
+        p.SetFloat("LaserDistance", laserDistance);
+    }
+
+    /// <summary>Black hole: power += m × 500; pull radius += 0.05 up to level 30.</summary>
+    public void IncreaseBlackHolePower()
+    {
+        var p = Prefs;
+        blackHolePowerLevel = p.GetInt("BlackHolePowerLevel");
+        blackHolePower = p.GetInt("BlackHolePower");
+        blackHolePullArea = p.GetFloat("BlackHolePullArea");
+        int level = blackHolePowerLevel;
+        blackHolePower += DamageMultiplier() * 500;
+        if (level <= 30) blackHolePullArea += 0.05f;
+        Raise(ref blackHolePowerLevel, "BlackHoleLevel-");
+        p.SetInt("BlackHolePowerLevel", blackHolePowerLevel);
+        p.SetInt("BlackHolePower", blackHolePower);
+        p.SetFloat("BlackHolePullArea", blackHolePullArea);
+    }
+
+    /// <summary>Wave: power += m × 300; below level 30 the scale grows by 0.75 and, every third level, the colour by 1.</summary>
+    public void IncreaseWavePower()
+    {
+        var p = Prefs;
+        wavePowerLevel = p.GetInt("WavePowerLevel");
+        wavePower = p.GetInt("WavePower");
+        waveScale = p.GetFloat("WaveScale");
+        waveColour = p.GetInt("WaveColour");
+        int level = wavePowerLevel;
+        wavePower += DamageMultiplier() * 300;
+        if (level < 30)
+        {
+            waveScale += 0.75f;
+            if (level % 3 == 0) waveColour += 1;
+        }
+        Raise(ref wavePowerLevel, "WaveLevel-");
+        p.SetInt("WavePowerLevel", wavePowerLevel);
+        p.SetInt("WavePower", wavePower);
+        p.SetFloat("WaveScale", waveScale);
+        p.SetInt("WaveColour", waveColour);
+        if (Exists(spawnCircle)) spawnCircle!.Restart();
+    }
+
+    /// <summary>Ball (and planet) split: one more piece per burst, without an upper bound.</summary>
+    public void IncreaseSplitBall()
+    {
+        splitBallLevel = Prefs.GetInt("SplitBallLevel");
+        splitBallAmount = Prefs.GetInt("SplitBallAmount") + 1;
+        Raise(ref splitBallLevel, "SplitBall-");
+        Prefs.SetInt("SplitBallLevel", splitBallLevel);
+        Prefs.SetInt("SplitBallAmount", splitBallAmount);
+    }
+
+    /// <summary>Gem split: one more piece per gem burst.</summary>
+    public void IncreaseSplitGem()
+    {
+        splitGemLevel = Prefs.GetInt("SplitGemLevel");
+        splitGemAmount = Prefs.GetInt("SplitGemAmount") + 1;
+        Raise(ref splitGemLevel, "SplitGem-");
+        Prefs.SetInt("SplitGemLevel", splitGemLevel);
+        Prefs.SetInt("SplitGemAmount", splitGemAmount);
+    }
+
+    /// <summary>Planet split: raises the stored amount and the level (a planet's burst takes the ball split amount).</summary>
+    public void IncreaseSplitPlanet()
+    {
+        splitPlanetLevel = Prefs.GetInt("SplitPlanetLevel");
+        splitPlanetAmount = Prefs.GetInt("SplitPlanetAmount") + 1;
+        Raise(ref splitPlanetLevel, "SplitPlanet-");
+        Prefs.SetInt("SplitPlanetLevel", splitPlanetLevel);
+        Prefs.SetInt("SplitPlanetAmount", splitPlanetAmount);
+    }
+
+    /// <summary>Ball kind: the next larger ball on the raises from levels 0, 3, 6, ... 27.</summary>
+    public void IncreaseBall()
+    {
+        ballLevel = Prefs.GetInt("BallLevel");
+        ballTypes = Prefs.GetInt("BallTypes") + (RaisesKind(ballLevel, true) ? 1 : 0);
+        Raise(ref ballLevel, "Ball-");
+        Prefs.SetInt("BallLevel", ballLevel);
+        Prefs.SetInt("BallTypes", ballTypes);
+    }
+
+    /// <summary>Gem kind: the next larger gem on the raises from levels 3, 6, ... 27 (the first purchase, from 0, changes none).</summary>
+    public void IncreaseGem()
+    {
+        gemLevel = Prefs.GetInt("GemLevel");
+        gemTypes = Prefs.GetInt("GemTypes") + (RaisesKind(gemLevel, false) ? 1 : 0);
+        Raise(ref gemLevel, "Gem-");
+        Prefs.SetInt("GemLevel", gemLevel);
+        Prefs.SetInt("GemTypes", gemTypes);
+    }
+
+    /// <summary>Planet kind: as the gem kind.</summary>
+    public void IncreasePlanet()
+    {
+        planetLevel = Prefs.GetInt("PlanetLevel");
+        planetTypes = Prefs.GetInt("PlanetTypes") + (RaisesKind(planetLevel, false) ? 1 : 0);
+        Raise(ref planetLevel, "Planet-");
+        Prefs.SetInt("PlanetLevel", planetLevel);
+        Prefs.SetInt("PlanetTypes", planetTypes);
+    }
+
+    /// <summary>The laser's look advances on the raises from levels 3 and 6 and from the even levels 10 to 30.</summary>
+    internal static bool AdvancesLaserEffect(int level) => level == 3 || level == 6 || (level >= 10 && level <= 30 && level % 2 == 0);
+
+    private static bool RaisesKind(int level, bool fromZero) => (fromZero || level != 0) && level < 30 && level % 3 == 0;
+
+    /// <summary>Both guns show the next look: the first gun moves the stored index on, the second shows it.</summary>
+    private void AdvanceLaserEffect()
+    {
+        laserGun?.GetComponent<LaserEffectSwitcher>()?.Switch(1);
+        laserGun2?.GetComponent<LaserEffectSwitcher>()?.Switch(0);
+    }
+
+    /// <summary>2 while the damage skill is in force, else 1 (also when the scene has no skill manager).</summary>
+    private int DamageMultiplier()
+    {
+        var skills = SkillManager.instance;
+        return Exists(skills) && skills!.World == World ? skills.DamageMultiplier() : 1;
+    }
+
+    /// <summary>Reports the level complete, raises it by one and reports the new level begun.</summary>
+    private void Raise(ref int level, string prefix)
+    {
+        var analytics = Host.Services.Get<IAnalytics>();
+        analytics?.ProgressionEvent(ProgressionStatus.Complete, prefix + level.ToString(CultureInfo.InvariantCulture));
+        level++;
+        analytics?.ProgressionEvent(ProgressionStatus.Start, prefix + level.ToString(CultureInfo.InvariantCulture));
+    }
+}

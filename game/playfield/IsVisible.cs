@@ -1,0 +1,33 @@
+using Splitfall.Platform.Core;
+
+namespace Splitfall.Game.Playfield;
+
+/// <summary>
+/// On the drawn child of a falling object: tells the object's <see cref="BallScript"/> when it went out of view (hits
+/// stop and the 10-second removal timer starts) and when it came back (the timer is cancelled).
+/// </summary>
+public sealed class IsVisible : Component
+{
+    private BallScript? bs;
+
+    protected override void Start() => Find();
+
+    // The first visibility news can come at the end of the frame the object was switched on, before its first frame.
+    private BallScript? Find() => bs ??= SceneObject.Parent?.GetComponent<BallScript>();
+
+    protected override void OnBecameInvisible()
+    {
+        var b = Find();
+        if (b is null) return;
+        b.isInvisible = true;
+        b.InvisibleObject();
+    }
+
+    protected override void OnBecameVisible()
+    {
+        var b = Find();
+        if (b is null) return;
+        b.isInvisible = false;
+        b.VisibleObject();
+    }
+}

@@ -1,0 +1,140 @@
+using Splitfall.Platform.Core;
+
+namespace Splitfall.Game.Playfield;
+
+/// <summary>
+/// The one pool of every object that comes and goes in play, one list per <see cref="BallType"/>. It fills one kind
+/// per frame from its first frame, hands out the oldest free object of a kind, and grows a kind by one object per
+/// request, only when all are in use, up to the entry's <see cref="ObjectForPool.maxAmount"/>. An object is free while
+/// it is not active in the scene; callers place it and switch it on, and whoever ends its life switches it off.
+/// The pool's object survives scene loads; a second pool (the one a reloaded play scene brings) removes itself.
+/// </summary>
+public sealed class ObjectPoolMK : Component
+{
+    public static ObjectPoolMK? instance;
+
+    /// <summary>One entry per kind, in <see cref="BallType"/> order: entry k describes kind k.</summary>
+    public List<ObjectForPool> poolObjects = new();
+
+    /// <summary>List k holds every object made for entry k, in the order made. Objects are never removed.</summary>
+    public readonly List<List<SceneObject>> pooledObjects = new();
+
+    /// <summary>True when a published pool belongs to this world and still exists.</summary>
+    public static bool IsLive(ObjectPoolMK? pool) => pool is not null && pool.IsAlive && ReferenceEquals(pool.World, World.Current);
+
+    protected override void Awake()
+    {
+        if (IsLive(instance) && instance != this)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        SceneObject.DontDestroyOnLoad(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start() => StartRoutine(CreateObjectsForStage());
+
+    /// <summary>Starts the creation routine again (the scene may bind it; nothing in the game calls it).</summary>
+    public void AsyncCreator() => StartRoutine(CreateObjectsForStage());
+
+    private IEnumerator<object?> CreateObjectsForStage()
+    {
+        for (int k = 0; k < poolObjects.Count; k++)
+        {
+            var entry = poolObjects[k];
+            var list = new List<SceneObject>(Math.Max(entry.amount, entry.maxAmount));
+            for (int i = 0; i < entry.amount; i++)
+            {
+                var o = MakeCopy(entry.objectToPool);
+                if (o is null) break;
+                list.Add(o);
+            }
+            pooledObjects.Add(list);
+            yield return Wait.Frame;
+        }
+    }
+
+    /// <summary>A free object of the kind, still inactive, or null when none is free and the kind is at its limit.</summary>
+    public SceneObject? GetFromPool(BallType ballType)
+    {
+        int k = (int)ballType;
+        if (k < 0 || k >= pooledObjects.Count) return null;
+        var list = pooledObjects[k];
+        for (int i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (!o.ActiveInHierarchy && o.IsAlive) return o;
+        }
+        if (k >= poolObjects.Count || list.Count >= poolObjects[k].maxAmount) return null;
+        var grown = MakeCopy(poolObjects[k].objectToPool);
+        if (grown is null) return null;
+        list.Add(grown);
+        return grown;
+    }
+
+    /// <summary>
+    /// Sets the entry of a kind before the pool fills (for parts of the scene that bring their own templates). The
+    /// template moves under the pool's object so that it lives as long as the pool.
+    /// </summary>
+    public void SetEntry(BallType ballType, SceneObject? template, int amount, int maxAmount)
+    {
+        int k = (int)ballType;
+        while (poolObjects.Count <= k) poolObjects.Add(new ObjectForPool((BallType)poolObjects.Count, 0, null, 0));
+        if (template is not null && template.IsAlive)
+        {
+            template.SetActive(false);
+            var holder = TemplateHolder();
+            if (template.Parent != holder) template.SetParent(holder, false);
+        }
+        poolObjects[k] = new ObjectForPool(ballType, amount, template, maxAmount);
+    }
+
+    /// <summary>The inactive child that keeps the templates, made on first use.</summary>
+    public SceneObject TemplateHolder()
+    {
+        var holder = SceneObject.FindChild(TemplatesName);
+        if (holder is not null) return holder;
+        holder = new SceneObject(SceneObject.World, TemplatesName, SceneObject);
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private const string TemplatesName = "Templates";
+
+    private SceneObject? MakeCopy(SceneObject? template)
+    {
+        if (template is null || !template.IsAlive) return null;
+        var o = SceneObject.Instantiate(template, SceneObject);
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>
+    /// The reset after a load of the play scene: kind by kind, one kind per frame, every object has its value restored
+    /// (falling objects) and is switched off. The caller runs the routine.
+    /// </summary>
+    public IEnumerator<object?> ResetPool()
+    {
+        for (int i = 0; i < poolObjects.Count; i++)
+        {
+            if (i < pooledObjects.Count)
+            {
+                var list = pooledObjects[i];
+                for (int j = 0; j < list.Count; j++)
+                {
+                    var o = list[j];
+                    if (!o.IsAlive) continue;
+                    o.GetComponent<BallScript>()?.ResetValue();
+                    o.SetActive(false);
+                }
+            }
+            yield return Wait.Frame;
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Splitfall.Game.Economy;
+using Splitfall.Platform.Core;
+
+namespace Splitfall.Game.Playfield;
+
+/// <summary>
+/// Throws one or two objects of its family every <see cref="frequency"/> seconds, each at a random spot of the box
+/// <see cref="size"/> around the spawner, of the kind the family's type level names. A stopped spawner looks once a
+/// second whether the field is free of falling objects and then starts again.
+/// </summary>
+public sealed class Spawner : Component
+{
+    /// <summary>The box around the spawner in which objects are placed (x and y; z is for drawing only).</summary>
+    public Vector3 size = new(1, 1, 1);
+
+    /// <summary>Seconds between two throws.</summary>
+    public float frequency = 2f;
+
+    /// <summary>Added to the spawner's z for every thrown object.</summary>
+    public float zAxis;
+
+    public UpgradeManager? uManager;
+    public FallingObject fallingObject;
+
+    private bool isThrowingStopped;
+    private float checkTimer;
+
+    public const float FirstThrowDelay = 1f;
+    public const float RestartCheckInterval = 1f;
+
+    private readonly Action _spawnQuantity;
+
+    public Spawner() { _spawnQuantity = SpawnQuantity; }
+
+    internal bool IsThrowingStopped => isThrowingStopped;
+
+    protected override void OnEnable() => StartThrowing();
+
+    protected override void Start() => StartThrowing();
+
+    protected override void OnDisable() => StopThrowing();
+
+    protected override void Update()
+    {
+        checkTimer += Time.DeltaTime;
+        if (checkTimer <= RestartCheckInterval) return;
+        if (isThrowingStopped && !TagSearch.AnyActive(World, "Ball")) StartThrowing();
+        checkTimer = 0f;
+    }
+
+    /// <summary>Adds a schedule of throws, every <see cref="frequency"/> seconds, the first after 1 second.</summary>
+    public void StartThrowing()
+    {
+        InvokeRepeating(_spawnQuantity, FirstThrowDelay, frequency);
+        isThrowingStopped = false;
+    }
+
+    /// <summary>Cancels every schedule of throws of this spawner.</summary>
+    public void StopThrowing()
+    {
+        CancelInvoke(nameof(SpawnQuantity));
+        isThrowingStopped = true;
+    }
+
+    private void SpawnQuantity()
+    {
+        int count = Random.Range(1, 3);
+        for (int i = 0; i < count; i++) SpawnObject();
+    }
+
+    private void SpawnObject()
+    {
+        var p = SceneObject.Position;
+        float dx = Random.Range(-size.X / 2f, size.X / 2f);
+        float dy = Random.Range(-size.Y / 2f, size.Y / 2f);
+        var um = Exists(uManager) ? uManager : Live.In(UpgradeManager.instance, World);
+        if (um is null) return;
+        int level = fallingObject switch
+        {
+            FallingObject.gem => um.gemTypes,
+            FallingObject.planet => um.planetTypes,
+            _ => um.ballTypes,
+        };
+        if (level < 0 || level > 9) return;
+        int familyBase = fallingObject switch
+        {
+            FallingObject.gem => (int)BallType.Gem500,
+            FallingObject.planet => (int)BallType.Planet10000,
+            _ => (int)BallType.Ball30,
+        };
+        var pool = Live.In(ObjectPoolMK.instance, World);
+        var obj = pool?.GetFromPool((BallType)(familyBase + level));
+        if (obj is null) return;
+        obj.Position = new Vector3(p.X + dx, p.Y + dy, p.Z + zAxis);
+        obj.SetActive(true);
+    }
+}

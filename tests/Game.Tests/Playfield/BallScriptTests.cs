@@ -1,0 +1,265 @@
+using System.Numerics;
+using Splitfall.Game.Playfield;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.UI;
+
+namespace Splitfall.Game.Tests.Playfield;
+
+public class BallScriptTests
+{
+    // Frames of 0.25 s: a hit of power 2 takes 0.5 off the value.
+
+    [Fact]
+    public void A_hit_wears_the_value_down_at_its_power_per_second_and_prints_it_rounded_up()
+    {
+        var s = BurstScene.Make();
+        var b = s.Spawn(BallType.Ball100);
+        Assert.Equal(100f, b.value);
+        Assert.Equal(100, b.GetMoneyValue());
+        b.GetHit(2);
+        Assert.Equal(99.5f, b.value);
+        Assert.Equal("100", b.text!.Text);
+        b.GetHit(2);
+        Assert.Equal("99", b.text.Text);
+        Assert.Equal(99, b.GetValue());
+    }
+
+    [Fact]
+    public void An_object_bursts_as_soon_as_its_value_drops_below_one_and_exactly_one_does_not()
+    {
+        var s = BurstScene.Make();
+        var b = s.Spawn(BallType.Ball100);
+        b.value = 1.5f;
+        b.GetHit(2);
+        Assert.Equal(1f, b.value);
+        Assert.Equal("1", b.text!.Text);
+        Assert.True(b.SceneObject.ActiveSelf);
+        Assert.Equal(0f, s.Um.gameMoney);
+
+        b.value = 1.4f;
+        b.GetHit(2); // 0.9: the printed number would still read 1
+        Assert.False(b.SceneObject.ActiveSelf);
+        Assert.Equal(100f, s.Um.gameMoney);
+        Assert.Equal(100f, b.value);
+        Assert.Equal("100", b.text.Text);
+    }
+
+    [Fact]
+    public void A_burst_plays_its_particle_and_sound_gives_one_experience_point_its_pieces_and_its_gold()
+    {
+        var s = BurstScene.Make();
+        var b = s.Spawn(BallType.Gem1500, new Vector3(1f, 2f, 0.5f)); // scale 1.5: bursts into Gem1000
+        s.Um.splitGemAmount = 3;
+        s.Um.splitBallAmount = 5;
+        b.value = 0.6f;
+        b.GetHit(2);
+
+        var particle = s.Pool.pooledObjects[(int)BallType.GemParticle][0];
+        Assert.True(particle.ActiveSelf);
+        Assert.Equal(new Vector3(1f, 2f, -2.5f), particle.Position);
+        Assert.Equal(0, s.Active(BallType.BallParticle));
+        Assert.Equal("gem", Assert.Single(s.Host.Audio.Plays).Clip);
+        Assert.Equal(1f, s.Um.CurrentExp);
+        Assert.Equal(3, s.Active(BallType.Gem1000));
+        Assert.Equal(3, s.FallingInPlay());
+        foreach (var piece in s.Pool.pooledObjects[(int)BallType.Gem1000].Where(o => o.ActiveSelf))
+        {
+            Assert.InRange(piece.Position.X, 0.9f, 1.1f);
+            Assert.InRange(piece.Position.Y, 1.9f, 2.1f);
+            Assert.Equal(0.5f, piece.Position.Z);
+        }
+        Assert.Equal(1500f, s.Um.gameMoney);
+        Assert.Contains(s.Texts.textsAnimation, t => t.IsShowing && t.GetComponent<Label>()!.Text == "+1500");
+    }
+
+    [Theory]
+    [InlineData(BallType.Ball1000, BallType.Ball600)]
+    [InlineData(BallType.Ball600, BallType.Ball400)]
+    [InlineData(BallType.Ball150, BallType.Ball100)]
+    [InlineData(BallType.Ball75, BallType.Ball50)]
+    [InlineData(BallType.Ball50, BallType.Ball30)]
+    [InlineData(BallType.Gem10000, BallType.Gem6000)]
+    [InlineData(BallType.Gem600, BallType.Gem500)]
+    [InlineData(BallType.Planet300000, BallType.Planet200000)]
+    [InlineData(BallType.Planet40000, BallType.Planet30000)]
+    [InlineData(BallType.Planet15000, BallType.Planet10000)]
+    public void A_burst_makes_pieces_of_the_next_smaller_kind_by_its_scale(BallType kind, BallType pieces)
+    {
+        var s = BurstScene.Make();
+        s.Um.splitBallAmount = 2;
+        s.Um.splitGemAmount = 2;
+        var b = s.Spawn(kind);
+        b.GetHit(100_000_000);
+        Assert.Equal(2, s.Active(pieces));
+        Assert.Equal(2, s.FallingInPlay());
+    }
+
+    [Fact]
+    public void The_piece_table_goes_by_the_exact_scale_and_an_odd_scale_makes_no_pieces()
+    {
+        Assert.Equal(BallType.Ball600, BallScript.PieceKind(ObjectType.ball, 4f));
+        Assert.Equal(BallType.Gem500, BallScript.PieceKind(ObjectType.gem, 0.5f));
+        Assert.Equal(BallType.Planet20000, BallScript.PieceKind(ObjectType.planet, 1f));
+        Assert.Null(BallScript.PieceKind(ObjectType.ball, 0.25f));
+        Assert.Null(BallScript.PieceKind(ObjectType.ball, 1.01f));
+
+        var s = BurstScene.Make();
+        var b = s.Spawn(BallType.Ball100);
+        b.SceneObject.LocalScale = new Vector3(1.2f, 1f, 1f);
+        b.GetHit(100_000_000);
+        Assert.Equal(0, s.FallingInPlay());
+        Assert.Equal(100f, s.Um.gameMoney);
+    }
+
+    [Fact]
+    public void A_pool_that_runs_short_gives_fewer_pieces_and_the_burst_pays_in_full()
+    {
+        var s = BurstScene.Make(pieceMax: 2);
+        s.Um.splitBallAmount = 3;
+        var b = s.Spawn(BallType.Ball1000);
+        b.GetHit(100_000_000);
+        Assert.Equal(2, s.Active(BallType.Ball600));
+        Assert.Equal(1000f, s.Um.gameMoney);
+        Assert.Equal(1f, s.Um.CurrentExp);
+    }
+
+    [Fact]
+    public void A_ball_and_a_planet_take_the_ball_split_amount_and_a_gem_its_own()
+    {
+        var s = BurstScene.Make();
+        s.Um.splitBallAmount = 3;
+        s.Um.splitGemAmount = 1;
+        s.Um.splitPlanetAmount = 5;
+        s.Spawn(BallType.Planet20000).GetHit(100_000_000);
+        Assert.Equal(3, s.Active(BallType.Planet15000));
+        s.Spawn(BallType.Gem750).GetHit(100_000_000);
+        Assert.Equal(1, s.Active(BallType.Gem600));
+        s.Spawn(BallType.Ball75).GetHit(100_000_000);
+        Assert.Equal(3, s.Active(BallType.Ball50));
+    }
+
+    [Fact]
+    public void The_smallest_kind_pays_its_gold_and_experience_and_makes_no_pieces()
+    {
+        var s = BurstScene.Make();
+        s.Spawn(BallType.Ball30).GetHit(100_000_000);
+        Assert.Equal(0, s.FallingInPlay());
+        Assert.Equal(30f, s.Um.gameMoney);
+        Assert.Equal(1f, s.Um.CurrentExp);
+    }
+
+    [Theory]
+    [InlineData(0, false, 1000)]
+    [InlineData(2, false, 3000)]
+    [InlineData(2, true, 6000)]
+    [InlineData(0, true, 2000)]
+    public void Gold_is_the_booster_times_rank_plus_one_times_the_printed_number(int rank, bool boosted, int gold)
+    {
+        var s = BurstScene.Make(rank: rank);
+        Assert.Equal(rank, s.Rebirth.rank);
+        if (boosted) s.Booster.AdBoosterTrigger();
+        var thousand = s.Spawn(BallType.Gem1000);
+        thousand.value = 0.5f;
+        thousand.GetHit(2);
+        Assert.Equal(gold, s.Um.gameMoney);
+        Assert.Contains(s.Texts.textsAnimation, t => t.IsShowing && t.GetComponent<Label>()!.Text == "+" + gold);
+    }
+
+    [Fact]
+    public void Gold_comes_from_the_printed_number_read_first_not_from_a_worn_down_value()
+    {
+        var s = BurstScene.Make();
+        var b = s.Spawn(BallType.Ball200);
+        b.GetHit(300); // 200 - 75 = 125
+        b.SceneObject.SetActive(false); // it left play some other way, worn down
+        Assert.Equal("125", b.text!.Text);
+        var again = s.Spawn(BallType.Ball200);
+        Assert.Same(b, again);
+        Assert.Equal(125f, again.value);
+        again.GetHit(100_000_000);
+        Assert.Equal(200f, s.Um.gameMoney);
+        Assert.Equal(200f, again.value);
+    }
+
+    [Fact]
+    public void A_hit_on_an_object_out_of_view_changes_nothing()
+    {
+        var s = BurstScene.Make();
+        var b = s.Spawn(BallType.Ball100);
+        b.isInvisible = true;
+        b.GetHit(100_000_000);
+        Assert.Equal(100f, b.value);
+        Assert.True(b.SceneObject.ActiveSelf);
+        Assert.Equal(0f, s.Um.gameMoney);
+    }
+
+    [Fact]
+    public void A_hit_on_an_object_back_in_the_pool_runs_a_full_burst()
+    {
+        var s = BurstScene.Make();
+        var b = s.Spawn(BallType.Ball150);
+        b.SceneObject.SetActive(false);
+        b.isInvisible = false;
+        b.GetHit(100_000_000);
+        Assert.Equal(2, s.Active(BallType.Ball100));
+        Assert.Equal(150f, s.Um.gameMoney);
+        Assert.False(b.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_piece_hit_before_its_first_frame_still_counts_its_printed_number()
+    {
+        var s = BurstScene.Make();
+        var o = s.Pool.GetFromPool(BallType.Ball300)!;
+        o.SetActive(true); // no frame has run for it yet
+        var b = o.GetComponent<BallScript>()!;
+        b.GetHit(2);
+        Assert.Equal(299.5f, b.value);
+        Assert.True(o.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_the_bomb_skill_about_one_burst_in_a_hundred_drops_a_bomb_at_z_minus_four()
+    {
+        var s = BurstScene.Make(pieceMax: 4);
+        int Bombs() => s.Pool.pooledObjects[(int)BallType.Bomb].Count(o => o.ActiveSelf);
+
+        for (int i = 0; i < 300; i++) s.Spawn(BallType.Ball30).GetHit(100_000_000);
+        Assert.Equal(0, Bombs());
+
+        s.Skills.skills[5] = true;
+        for (int i = 0; i < 3000; i++) s.Spawn(BallType.Ball30, new Vector3(1, 2, 0)).GetHit(100_000_000);
+        Assert.InRange(Bombs(), 12, 55);
+        var bomb = s.Pool.pooledObjects[(int)BallType.Bomb].First(o => o.ActiveSelf);
+        Assert.Equal(new Vector3(1, 2, -4), bomb.Position);
+    }
+
+    [Fact]
+    public void An_object_unseen_for_ten_seconds_goes_back_to_the_pool_without_gold_and_one_seen_again_stays()
+    {
+        var s = BurstScene.Make(frameTime: 0.1f);
+        var gone = s.Spawn(BallType.Ball100, new Vector3(0, 0, 0));
+        var back = s.Spawn(BallType.Ball75, new Vector3(2, 0, 0));
+        Assert.False(gone.isInvisible);
+
+        gone.GetHit(100); // 100 - 10
+        gone.SceneObject.Position = new Vector3(0, 30, 0);
+        back.SceneObject.Position = new Vector3(2, 30, 0);
+        s.Host.Step();
+        Assert.True(gone.isInvisible && back.isInvisible);
+        s.Host.RunFor(5f);
+        back.SceneObject.Position = new Vector3(2, 0, 0);
+        s.Host.Step();
+        Assert.False(back.isInvisible);
+        s.Host.RunFor(4.5f);
+        Assert.True(gone.SceneObject.ActiveSelf);
+        s.Host.RunFor(1f);
+        Assert.False(gone.SceneObject.ActiveSelf);
+        Assert.True(back.SceneObject.ActiveSelf);
+        s.Host.RunFor(10f);
+        Assert.True(back.SceneObject.ActiveSelf);
+        Assert.Equal(0f, s.Um.gameMoney);
+        Assert.Equal(0f, s.Um.CurrentExp);
+        Assert.Equal(90f, gone.value); // not restored
+    }
+}

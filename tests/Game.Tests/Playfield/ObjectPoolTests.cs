@@ -1,0 +1,132 @@
+using Splitfall.Game.Playfield;
+using Splitfall.Platform.Core;
+using static Splitfall.Game.Tests.Playfield.PlayfieldFixture;
+
+namespace Splitfall.Game.Tests.Playfield;
+
+public class ObjectPoolTests
+{
+    [Fact]
+    public void The_pool_hands_out_the_oldest_free_object_and_the_same_one_until_it_is_switched_on()
+    {
+        ObjectPoolMK pool = null!;
+        var host = Host(w => pool = Pool(w, (BallType.Ball30, Plain(w, null, "b"), 3, 5)));
+        host.Step(2);
+        var list = pool.pooledObjects[0];
+        Assert.Equal(3, list.Count);
+        Assert.All(list, o => Assert.False(o.ActiveSelf));
+        Assert.All(list, o => Assert.Same(pool.SceneObject, o.Parent));
+
+        var first = pool.GetFromPool(BallType.Ball30);
+        Assert.Same(list[0], first);
+        Assert.Same(first, pool.GetFromPool(BallType.Ball30)); // not switched on yet: the same one again
+        first!.SetActive(true);
+        Assert.Same(list[1], pool.GetFromPool(BallType.Ball30));
+        first.SetActive(false);
+        Assert.Same(list[0], pool.GetFromPool(BallType.Ball30));
+    }
+
+    [Fact]
+    public void A_kind_grows_one_object_per_request_up_to_its_limit_and_then_yields_nothing()
+    {
+        ObjectPoolMK pool = null!;
+        var host = Host(w => pool = Pool(w, (BallType.Ball30, Plain(w, null, "b"), 3, 5)));
+        host.Step(2);
+        var handed = new List<SceneObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            var o = pool.GetFromPool(BallType.Ball30);
+            Assert.NotNull(o);
+            o!.SetActive(true);
+            handed.Add(o);
+        }
+        Assert.Equal(5, pool.pooledObjects[0].Count);
+        Assert.Null(pool.GetFromPool(BallType.Ball30));
+        Assert.Equal(5, pool.pooledObjects[0].Count);
+
+        handed[3].SetActive(false);
+        Assert.Same(handed[3], pool.GetFromPool(BallType.Ball30));
+    }
+
+    [Fact]
+    public void A_kind_whose_limit_is_not_above_its_amount_never_grows()
+    {
+        ObjectPoolMK pool = null!;
+        var host = Host(w => pool = Pool(w, (BallType.Ball30, Plain(w, null, "b"), 2, 1)));
+        host.Step(2);
+        pool.GetFromPool(BallType.Ball30)!.SetActive(true);
+        pool.GetFromPool(BallType.Ball30)!.SetActive(true);
+        Assert.Null(pool.GetFromPool(BallType.Ball30));
+        Assert.Equal(2, pool.pooledObjects[0].Count);
+    }
+
+    [Fact]
+    public void The_pool_fills_one_kind_per_frame_and_a_kind_not_reached_yet_yields_nothing()
+    {
+        ObjectPoolMK pool = null!;
+        var host = Host(w => pool = Pool(w,
+            (BallType.Ball30, Plain(w, null, "a"), 2, 2),
+            (BallType.Ball50, Plain(w, null, "b"), 2, 2),
+            (BallType.Ball75, Plain(w, null, "c"), 2, 2)));
+        Assert.Empty(pool.pooledObjects);
+        host.Step();
+        Assert.Single(pool.pooledObjects);
+        Assert.NotNull(pool.GetFromPool(BallType.Ball30));
+        Assert.Null(pool.GetFromPool(BallType.Ball75));
+        host.Step();
+        Assert.Equal(2, pool.pooledObjects.Count);
+        host.Step();
+        Assert.Equal(3, pool.pooledObjects.Count);
+        Assert.Equal("c", pool.GetFromPool(BallType.Ball75)!.Name);
+        host.Step(3);
+        Assert.Equal(3, pool.pooledObjects.Count);
+        Assert.Null(pool.GetFromPool((BallType)7));
+    }
+
+    [Fact]
+    public void A_second_pool_from_a_reloaded_scene_removes_itself_and_the_first_keeps_its_objects_in_use()
+    {
+        var host = Host(w => Pool(w, (BallType.Ball30, Plain(w, null, "b"), 2, 4)));
+        host.Step(2);
+        var first = ObjectPoolMK.instance!;
+        var inUse = first.GetFromPool(BallType.Ball30)!;
+        inUse.SetActive(true);
+
+        host.Scenes.Load(2);
+        host.Step(3);
+        Assert.Same(first, ObjectPoolMK.instance);
+        Assert.True(first.IsAlive);
+        Assert.True(inUse.IsAlive && inUse.ActiveInHierarchy);
+        int pools = host.World.AllObjects().Count(o => o.Name == "ObjectPool" && o.IsAlive);
+        Assert.Equal(1, pools);
+        // its templates came along: the kind still grows after the reload
+        first.GetFromPool(BallType.Ball30)!.SetActive(true);
+        Assert.NotNull(first.GetFromPool(BallType.Ball30));
+    }
+
+    [Fact]
+    public void The_bucket_pool_serves_its_ring_from_copy_one_and_gives_nothing_when_the_copy_there_is_busy()
+    {
+        ObjectPool buckets = null!;
+        var host = Host(w =>
+        {
+            var t = Plain(w, null, "b30");
+            buckets = new SceneObject(w, "Buckets").AddComponent<ObjectPool>(p => { p.objectToPool30 = t; p.amountToPool30 = 4; });
+        });
+        host.Step();
+        var copies = ObjectPool.pooledObject30;
+        Assert.Equal(4, copies.Count);
+        Assert.Same(copies[1], buckets.GetPooledObject30());
+        Assert.Same(copies[2], buckets.GetPooledObject30());
+        Assert.Same(copies[3], buckets.GetPooledObject30());
+        Assert.Same(copies[0], buckets.GetPooledObject30());
+
+        copies[2].SetActive(true);
+        Assert.Same(copies[1], buckets.GetPooledObject30());
+        Assert.Null(buckets.GetPooledObject30()); // copy 2 is busy, though 3 and 0 are free
+        Assert.Same(copies[3], buckets.GetPooledObject30());
+
+        Assert.Empty(ObjectPool.pooledObject50);
+        Assert.Null(buckets.GetPooledObject50()); // a bucket with a count of zero hands out nothing
+    }
+}
