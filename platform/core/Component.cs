@@ -46,7 +46,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_owner is not null && _owner.ActiveInHierarchy && Awoken) World.SetComponentEnabled(this, value);
+            if (_owner is not null && _owner.ActiveInHierarchy && Awoken && !Destroyed) World.SetComponentEnabled(this, value);
         }
     }
 

@@ -327,32 +327,30 @@ public sealed class World
 
     // ---------- finding ----------
 
-    public SceneObject? Find(string name)
-    {
-        return FindIn(Scenes.ActiveScene, o => o.Name == name) ?? FindIn(Scenes.Persistent, o => o.Name == name);
-    }
+    /// <summary>The first active object with that name: the active scene first, then the objects that survive loads.</summary>
+    public SceneObject? Find(string name) => FindIn(Scenes.ActiveScene, name, false) ?? FindIn(Scenes.Persistent, name, false);
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        return FindIn(Scenes.ActiveScene, o => o.Tag == tag) ?? FindIn(Scenes.Persistent, o => o.Tag == tag);
-    }
+    /// <summary>The first active object with that tag, searched as <see cref="Find"/>.</summary>
+    public SceneObject? FindWithTag(string tag) => FindIn(Scenes.ActiveScene, tag, true) ?? FindIn(Scenes.Persistent, tag, true);
 
-    private static SceneObject? FindIn(Scene s, Func<SceneObject, bool> match)
+    private static SceneObject? FindIn(Scene s, string value, bool byTag)
     {
-        foreach (var r in s.Roots)
+        var roots = s.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            var f = Walk(r, match);
+            var f = Walk(roots[i], value, byTag);
             if (f is not null) return f;
         }
         return null;
 
-        static SceneObject? Walk(SceneObject o, Func<SceneObject, bool> match)
+        static SceneObject? Walk(SceneObject o, string value, bool byTag)
         {
             if (!o.ActiveInHierarchy) return null;
-            if (match(o)) return o;
-            foreach (var k in o.Children)
+            if (string.Equals(byTag ? o.Tag : o.Name, value, StringComparison.Ordinal)) return o;
+            var kids = o.Children;
+            for (int i = 0; i < kids.Count; i++)
             {
-                var f = Walk(k, match);
+                var f = Walk(kids[i], value, byTag);
                 if (f is not null) return f;
             }
             return null;

@@ -60,6 +60,9 @@ public sealed class DestroyTests
         Assert.Null(o.GetComponent<Probe>());
         Assert.Equal(1, p.Updates); // it ran the frame it was destroyed in
         Assert.Equal(new[] { "a.OnDisable", "a.OnDestroy" }, _log.Entries.TakeLast(2).ToArray());
+        p.Enabled = true; // switching a destroyed component on does nothing
+        p.Enabled = false;
+        p.Enabled = true;
         _host.Step();
         Assert.Equal(1, p.Updates);
     }
