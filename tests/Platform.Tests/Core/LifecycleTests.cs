@@ -120,4 +120,24 @@ public sealed class LifecycleTests
             "b.Awake", "b.OnEnable",
         }, _log.Entries);
     }
+
+    [Fact]
+    public void ActivityRunsDownTheTreeParentFirstAndStopsWhenACallSwitchesItBack()
+    {
+        var p = new SceneObject("p");
+        p.SetActive(false);
+        var c = new SceneObject("c", p);
+        var pp = Add(p, x => x.OnAwake = self => self.SceneObject.SetActive(false)); // switches itself off as it wakes
+        Add(c);
+
+        p.SetActive(true);
+        Assert.False(p.ActiveSelf);
+        Assert.False(c.ActiveInHierarchy);
+        Assert.Equal(new[] { "p.Awake", "p.AwakeEnd" }, _log.Entries);
+
+        pp.OnAwake = null;
+        p.SetActive(true);
+        p.SetActive(false);
+        Assert.Equal(new[] { "p.Awake", "p.AwakeEnd", "p.OnEnable", "c.Awake", "c.OnEnable", "p.OnDisable", "c.OnDisable" }, _log.Entries);
+    }
 }
