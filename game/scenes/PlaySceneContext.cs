@@ -1,5 +1,7 @@
 using Splitfall.Game.UI;
 using Splitfall.Game.Economy;
+using Splitfall.Game.Progression;
+using Splitfall.Game.Skills;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
@@ -44,4 +46,10 @@ public sealed class PlaySceneContext
 
     /// <summary>The first-play hint.</summary>
     public Tutorial Tutorial { get; set; } = null!;
+
+    /// <summary>The rank and the rebirth bar (progression part).</summary>
+    public Rebirth Rebirth { get; set; } = null!;
+
+    /// <summary>The skills in force (progression part).</summary>
+    public SkillManager SkillManager { get; set; } = null!;
 }

@@ -7,6 +7,7 @@ internal static class PlaySceneParts
     {
         // economy, progression, skills and sound
         EconomyPart.Build(ctx);
+        ProgressionPart.Build(ctx);
         // playfield
         // splitters
         // upgrade panel

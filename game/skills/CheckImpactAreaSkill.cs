@@ -1,0 +1,16 @@
+using Splitfall.Platform.Core;
+
+namespace Splitfall.Game.Skills;
+
+/// <summary>Enlarges its object by <see cref="scaleMultiplier"/> when the impact-area skill is in force as the scene starts.</summary>
+public sealed class CheckImpactAreaSkill : Component
+{
+    public float scaleMultiplier = 1f;
+
+    protected override void Start()
+    {
+        var m = SkillManager.instance;
+        if (!Exists(m) || m!.skills.Length == 0 || !m.skills[0]) return;
+        SceneObject.LocalScale *= scaleMultiplier;
+    }
+}

@@ -1,0 +1,94 @@
+using Splitfall.Platform.Core;
+
+namespace Splitfall.Game.Skills;
+
+/// <summary>
+/// Which skills are in force. Owned skills are those whose index key ("0" to "5") is stored; they survive every
+/// rebirth because <see cref="SaveSkill"/> writes them back after the wipe. A skill picked in the rebirth pop-up is in
+/// force at once but only becomes owned at the rebirth. Index: 0 impact area, 1 nuke, 2 lightning, 3 damage,
+/// 4 akimbo, 5 bomb. The manager belongs to the play scene; <see cref="skills"/> is complete before any first frame.
+/// </summary>
+public sealed class SkillManager : Component
+{
+    public const int SkillCount = 6;
+
+    public static SkillManager? instance;
+
+    private bool akimboSkill;
+    private bool bombSkill;
+    private bool nukeSkill;
+    private bool damageSkill;
+    private bool impactAreaSkill;
+    private bool lightningSkill;
+
+    /// <summary>Whether each skill is in force: owned, or picked and not yet saved.</summary>
+    public bool[] skills = new bool[SkillCount];
+
+    /// <summary>The last skill picked with <see cref="ChooseSkill"/>; what the rebirth saves.</summary>
+    public int skillNo;
+
+    private static readonly string[] Keys = { "0", "1", "2", "3", "4", "5" };
+
+    /// <summary>The stored key of a skill: its index in decimal.</summary>
+    public static string KeyOf(int skill) => (uint)skill < (uint)Keys.Length ? Keys[skill] : skill.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        if (Exists(instance) && instance != this && instance!.World == World)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        skills = new bool[SkillCount];
+        ActivateSkills();
+    }
+
+    private void ActivateSkills()
+    {
+        impactAreaSkill = Prefs.HasKey(KeyOf(0));
+        nukeSkill = Prefs.HasKey(KeyOf(1));
+        lightningSkill = Prefs.HasKey(KeyOf(2));
+        damageSkill = Prefs.HasKey(KeyOf(3));
+        akimboSkill = Prefs.HasKey(KeyOf(4));
+        bombSkill = Prefs.HasKey(KeyOf(5));
+        skills[0] = impactAreaSkill;
+        skills[1] = nukeSkill;
+        skills[2] = lightningSkill;
+        skills[3] = damageSkill;
+        skills[4] = akimboSkill;
+        skills[5] = bombSkill;
+    }
+
+    /// <summary>Picks a skill in the pop-up, dropping an earlier unsaved pick. An index outside 0 to 5 only drops the pick.</summary>
+    public void ChooseSkill(int skillSelection)
+    {
+        DropUnsavedPick();
+        if ((uint)skillSelection >= (uint)skills.Length) return;
+        skills[skillSelection] = true;
+        skillNo = skillSelection;
+    }
+
+    /// <summary>The pop-up closed: the unsaved pick is dropped; <see cref="skillNo"/> keeps its value.</summary>
+    public void PopUpExit() => DropUnsavedPick();
+
+    /// <summary>At a rebirth, after the wipe: stores the last pick and every skill in force.</summary>
+    public void SaveSkill()
+    {
+        Prefs.SetInt(KeyOf(skillNo), 1);
+        for (int i = 0; i < skills.Length; i++)
+            if (skills[i]) Prefs.SetInt(KeyOf(i), 1);
+    }
+
+    /// <summary>2 while the damage skill is in force, otherwise 1: how many times its normal gain a power upgrade adds.</summary>
+    public int DamageMultiplier() => skills[3] ? 2 : 1;
+
+    /// <summary>Whether a skill is owned: its key is stored.</summary>
+    public bool IsOwned(int skill) => Prefs.HasKey(KeyOf(skill));
+
+    private void DropUnsavedPick()
+    {
+        for (int i = 0; i < skills.Length; i++)
+            if (!Prefs.HasKey(KeyOf(i))) skills[i] = false;
+    }
+}
