@@ -1,0 +1,226 @@
+using System.Globalization;
+using Splitfall.Game.Economy;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.UI;
+
+namespace Splitfall.Game.UI;
+
+/// <summary>
+/// One upgrade card of the panel, bound to one upgrade asset: it shows the level and the price of the next level,
+/// offers the gold button, or the video button in its place at an even level the player cannot afford, buys with
+/// gold, and handles the locked and complete states. The upgrade itself happens through the scene-wired
+/// <see cref="upgradeWithMoney"/> and <see cref="upgradeWithAd"/>; the card keeps its own copy of the level, read from
+/// the same stored key as the <see cref="UpgradeManager"/>. It refreshes twice a second, and at once when enabled.
+/// </summary>
+public sealed class ButtonManager : Component
+{
+    public const string LockedText = "Locked";
+    public const string UpgradeText = "Upgrade";
+    public const string MaxText = "Max";
+    public const string LevelPrefix = "Level ";
+
+    /// <summary>Seconds between two refreshes.</summary>
+    public const float RefreshInterval = 0.5f;
+
+    private int myLevel;
+    private static readonly string[] suffix = MoneyFormat.CreateSuffixTable();
+    public UpgradeObject? myUpgradeObject;
+    public bool alwaysEquipable;
+    private bool locked;
+    public Button? buttonAd;
+    public Button? buttonUpgrade;
+    public Button? equipButton;
+    public Label? upgradeButtonText;
+    public Label? priceText;
+    public Label? levelText;
+    public GameEvent upgradeWithMoney = new();
+    public GameEvent upgradeWithAd = new();
+    public GameEvent unlockedSplit = new();
+    private float timer;
+
+    // The level text last built, so a refresh at an unchanged level allocates nothing.
+    private int _shownLevel = -1;
+    private string _levelString = "";
+
+    /// <summary>The level as this card knows it.</summary>
+    internal int Level => myLevel;
+
+    /// <summary>True while the upgrade is locked.</summary>
+    internal bool Locked => locked;
+
+    /// <summary>The stored key of the card's level ("LaserPowerLevel"), or null without an asset.</summary>
+    private string? LevelKey => myUpgradeObject?.upgradeName.Key();
+
+    protected override void OnEnable() => timer = 1f;
+
+    protected override void Start()
+    {
+        if (myUpgradeObject is null) return;
+        myLevel = Prefs.GetInt(LevelKey!, myUpgradeObject.minLevel);
+        locked = myUpgradeObject.GetCurrentPrice(myLevel) == 0;
+        SetButtonStatus();
+    }
+
+    protected override void Update()
+    {
+        timer += Time.DeltaTime;
+        if (timer > RefreshInterval)
+        {
+            SetButtonStatus();
+            timer = 0f;
+        }
+    }
+
+    /// <summary>The gold button's click: buys the next level when the gold is at least its price.</summary>
+    public void Upgrade()
+    {
+        var asset = myUpgradeObject;
+        var manager = UpgradeManager.instance;
+        if (asset is null || !Exists(manager)) return;
+        // A locked card's price reads 0; its button is not clickable, and nothing else may buy it for nothing either.
+        if (locked) return;
+        int price = asset.GetCurrentPrice(myLevel);
+        if ((double)manager!.gameMoney < price) return;
+        if (myLevel < asset.maxLevel)
+        {
+            manager.GameMoney(0, price);
+            UpgradeNow();
+        }
+    }
+
+    /// <summary>The video button's click: asks for a rewarded video through the scene wiring.</summary>
+    public void ShowAd() => upgradeWithAd.Invoke();
+
+    /// <summary>Unlocks the card (through another card's first purchase): one level up, stored at once.</summary>
+    public void Unlocked()
+    {
+        if (upgradeButtonText is not null) upgradeButtonText.Text = UpgradeText;
+        locked = false;
+        myLevel += 1;
+        if (LevelKey is { } key) Prefs.SetInt(key, myLevel);
+    }
+
+    private void UpgradeNow()
+    {
+        if (myLevel == 0) Buy();
+        myLevel += 1;
+        upgradeWithMoney.Invoke();
+        SetButtonStatus();
+        CheckAlarm();
+    }
+
+    private void Buy()
+    {
+        unlockedSplit.Invoke();
+        if (upgradeButtonText is not null) upgradeButtonText.Text = UpgradeText;
+    }
+
+    /// <summary>The answer to a granted rewarded video: the level is read again (the grant raised it) and shown.</summary>
+    private void AfterAd()
+    {
+        if (myUpgradeObject is null) return;
+        myLevel = Prefs.GetInt(LevelKey!, myUpgradeObject.minLevel);
+        SetButtonStatus();
+        CheckAlarm();
+    }
+
+    /// <summary>Brings the buttons and labels in line with the level, the price and the player's gold.</summary>
+    private void SetButtonStatus()
+    {
+        var asset = myUpgradeObject;
+        if (asset is null) return;
+
+        if (locked)
+        {
+            SetActive(buttonUpgrade, true);
+            SetClickable(buttonUpgrade, false);
+            SetText(upgradeButtonText, LockedText);
+            SetText(priceText, LockedText);
+            return;
+        }
+
+        if (myLevel != 0)
+        {
+            SetText(upgradeButtonText, UpgradeText);
+            SetText(levelText, LevelString());
+        }
+
+        if (myLevel >= asset.maxLevel)
+        {
+            SetClickable(buttonUpgrade, false);
+            SetActive(buttonUpgrade, true);
+            SetActive(buttonAd, false);
+            SetText(levelText, LevelString());
+            SetText(upgradeButtonText, MaxText);
+            SetText(priceText, MaxText);
+        }
+        else
+        {
+            int price = asset.GetCurrentPrice(myLevel);
+            if (priceText is not null) priceText.Text = CurrencyToString(price);
+            var manager = UpgradeManager.instance;
+            if (Exists(manager))
+            {
+                double gold = manager!.gameMoney;
+                if (gold > price)
+                {
+                    SetActive(buttonUpgrade, true);
+                    SetClickable(buttonUpgrade, true);
+                    SetActive(buttonAd, false);
+                }
+                else if (gold < price)
+                {
+                    SetClickable(buttonUpgrade, false);
+                    if (myLevel == 0 || myLevel % 2 != 0)
+                    {
+                        SetActive(buttonUpgrade, true);
+                        SetActive(buttonAd, false);
+                    }
+                    else
+                    {
+                        // At an even level the video takes the gold button's place.
+                        SetActive(buttonAd, true);
+                        SetActive(buttonUpgrade, false);
+                    }
+                }
+                // Gold exactly equal to the price leaves both buttons as they were.
+            }
+        }
+
+        SetClickable(equipButton, myLevel > 0);
+    }
+
+    private string LevelString()
+    {
+        if (_shownLevel != myLevel)
+        {
+            _shownLevel = myLevel;
+            _levelString = LevelPrefix + myLevel.ToString(CultureInfo.InvariantCulture);
+        }
+        return _levelString;
+    }
+
+    private string CurrencyToString(double valueToConvert) =>
+        MoneyFormat.Format(valueToConvert, MoneyFormat.OneDecimal, suffix, priceText?.Text);
+
+    private void CheckAlarm()
+    {
+        var notification = BuyNotification.instance;
+        if (Exists(notification)) notification!.CheckAlarm();
+    }
+
+    private static void SetActive(Button? b, bool on)
+    {
+        if (b is not null && b.IsAlive && b.SceneObject.ActiveSelf != on) b.SceneObject.SetActive(on);
+    }
+
+    private static void SetClickable(Button? b, bool on)
+    {
+        if (b is not null) b.Interactable = on;
+    }
+
+    private static void SetText(Label? l, string text)
+    {
+        if (l is not null) l.Text = text;
+    }
+}
