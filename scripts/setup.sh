@@ -16,7 +16,8 @@ fi
 packages=(libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxrender1 libgl1 libglx-mesa0 libgl1-mesa-dri fonts-dejavu-core)
 [ "$mode" = test ] && packages+=(xvfb xauth)
 
-have_lib() { /sbin/ldconfig -p 2>/dev/null | grep -q "$1" || ls /usr/lib/*-linux-gnu/"$1"* >/dev/null 2>&1; }
+libs="$( (/sbin/ldconfig -p || ldconfig -p) 2>/dev/null || true)"
+have_lib() { [[ "$libs" == *"$1"* ]] || ls /usr/lib/*-linux-gnu/"$1"* /usr/lib64/"$1"* >/dev/null 2>&1; }
 
 missing=()
 have_lib libX11.so.6 || missing+=(libx11-6)

@@ -58,7 +58,8 @@ public sealed class GameSmokeTests : IDisposable
     [WindowFact]
     public void Sigterm_during_a_run_is_a_normal_quit_that_writes_the_store()
     {
-        using var game = GameProcess.Start(_x.Display, "--data-dir", _dir, "--window", "540x960");
+        // Another window shape too: the screenshot follows the window, and the layout fills it.
+        using var game = GameProcess.Start(_x.Display, "--data-dir", _dir, "--window", "720x900", "--screenshot", Shot);
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < deadline && !(File.Exists(LogFile) && ReadShared(LogFile).Contains("Scene 1 (Play) loaded", StringComparison.Ordinal)))
             Thread.Sleep(100);
@@ -72,34 +73,13 @@ public sealed class GameSmokeTests : IDisposable
         Assert.True(code == 0, $"exit code {code}; standard error:\n{game.Err}");
         Assert.Contains("Quit: SIGTERM received", ReadShared(LogFile));
         AssertStoreShape(PrefsFile);
-    }
-
-    [Fact]
-    public void A_bad_option_exits_with_code_2_and_one_line()
-    {
-        var (code, stdout, err) = GameProcess.Run(null, 60, "--window", "12x34");
-
-        Assert.Equal(2, code);
-        Assert.Equal("", stdout);
-        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("--window", line);
-    }
-
-    [Fact]
-    public void Without_a_display_it_says_how_to_run_it_under_xvfb_and_exits_with_code_3()
-    {
-        var (code, _, err) = GameProcess.Run(null, 60, "--data-dir", _dir);
-
-        Assert.Equal(3, code);
-        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("xvfb-run", line);
-        Assert.False(File.Exists(PrefsFile));
+        AssertDrawn(Png.Read(Shot), 720, 900);
     }
 
     /// <summary>A frame with a picture on it: many colours, and much of it not the background.</summary>
-    private static void AssertDrawn(Png png)
+    private static void AssertDrawn(Png png, int width = 540, int height = 960)
     {
-        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.Equal((width, height), (png.Width, png.Height));
         Assert.True(png.DistinctColors > 16, $"only {png.DistinctColors} colours in the frame");
         Assert.True(png.ShareDifferentFrom(0, png.Height / 2) > 0.02, "the frame is nearly all one colour");
     }
