@@ -1,3 +1,4 @@
+using Splitfall.Game.Playfield;
 using Splitfall.Game.UI;
 using Splitfall.Game.Economy;
 using Splitfall.Game.Progression;
@@ -52,4 +53,29 @@ public sealed class PlaySceneContext
 
     /// <summary>The skills in force (progression part).</summary>
     public SkillManager SkillManager { get; set; } = null!;
+
+    /// <summary>The pool of every object of play, kept across scene loads (playfield part). A part that brings its own
+    /// pooled kind (the bomb, the lightning) sets its entry with <see cref="ObjectPoolMK.SetEntry"/> while building.</summary>
+    public ObjectPoolMK ObjectPool { get; set; } = null!;
+
+    /// <summary>The floating gold texts (playfield part).</summary>
+    public GoldTextPool GoldTextPool { get; set; } = null!;
+
+    /// <summary>The gold booster and its offer button (playfield part).</summary>
+    public AdBooster AdBooster { get; set; } = null!;
+    public BoosterOffer BoosterOffer { get; set; } = null!;
+
+    /// <summary>The spawners: the ball spawner throws at the start, the gem spawner waits for its tab (playfield part).</summary>
+    public SceneObject BallSpawner { get; set; } = null!;
+    public SceneObject GemSpawner { get; set; } = null!;
+    public SceneObject PlanetSpawner { get; set; } = null!;
+    public List<Spawner> Spawners { get; } = new();
+    public SpawnChecker SpawnChecker { get; set; } = null!;
+
+    /// <summary>Fits the spawners and volumes to the walls on the first frame (playfield part).</summary>
+    public FieldBounds FieldBounds { get; set; } = null!;
+
+    /// <summary>The two laser guns with their look switchers and fire points, switched off until the laser shows them (playfield part).</summary>
+    public SceneObject LaserGun { get; set; } = null!;
+    public SceneObject LaserGun2 { get; set; } = null!;
 }

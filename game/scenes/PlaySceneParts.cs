@@ -9,9 +9,12 @@ internal static class PlaySceneParts
         EconomyPart.Build(ctx);
         ProgressionPart.Build(ctx);
         // playfield
+        PlayfieldPart.Build(ctx);
         // splitters
         // upgrade panel
         // presentation (tutorial, screen fitting, pausing panels)
         PresentationPart.Build(ctx);
+        // the playfield's walls become solid and its volumes fit them (the walls come with the presentation)
+        PlayfieldPart.BuildBounds(ctx);
     }
 }

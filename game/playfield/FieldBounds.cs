@@ -1,0 +1,93 @@
+using System.Numerics;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Physics;
+
+namespace Splitfall.Game.Playfield;
+
+/// <summary>
+/// Fits the playfield's volumes to its walls on the first frame, once the walls stand at the screen's edges: the
+/// spawners just below the top bar across the open field, the spawn checker above the highest spot an object can be
+/// thrown to (so only a field piled up to the top stops the spawners), and the overflow volumes beyond the walls and
+/// below the floor (for whatever escapes).
+/// </summary>
+public sealed class FieldBounds : Component
+{
+    public SceneObject? leftWall;
+    public SceneObject? rightWall;
+    public SceneObject? floor;
+
+    /// <summary>The top of the open field (the bottom of the top bar).</summary>
+    public SceneObject? fieldTop;
+
+    public List<Spawner> spawners = new();
+    public BoxCollider? spawnChecker;
+    public BoxCollider? overflowLeft;
+    public BoxCollider? overflowRight;
+    public BoxCollider? overflowBottom;
+
+    /// <summary>The radius of the largest falling object, world units.</summary>
+    public float largestRadius = 1.4f;
+
+    /// <summary>How far above the top of the open field the spawners throw.</summary>
+    public float spawnAbove = 0.4f;
+
+    /// <summary>
+    /// The height of the spawners' box. 0 by default: objects thrown together then start side by side, and two that
+    /// overlap push each other sideways, never up into the spawn checker.
+    /// </summary>
+    public float spawnBand;
+
+    /// <summary>Room between the highest point a freshly thrown object covers and the spawn checker.</summary>
+    public float checkerMargin = 0.35f;
+
+    /// <summary>The open field as last fitted: left, right, floor and top, world units.</summary>
+    public (float Left, float Right, float Floor, float Top) Field { get; private set; }
+
+    /// <summary>The lowest height of the spawn checker's volume.</summary>
+    public float CheckerBottom { get; private set; }
+
+    protected override void Start() => Fit();
+
+    public void Fit()
+    {
+        if (leftWall is null || rightWall is null || floor is null) return;
+        float left = leftWall.Position.X + MathF.Abs(leftWall.LossyScale.X) * 0.5f;
+        float right = rightWall.Position.X - MathF.Abs(rightWall.LossyScale.X) * 0.5f;
+        float wallThickness = MathF.Max(MathF.Abs(leftWall.LossyScale.X), MathF.Abs(rightWall.LossyScale.X));
+        float floorTop = floor.Position.Y + MathF.Abs(floor.LossyScale.Y) * 0.5f;
+        float floorBottom = floor.Position.Y - MathF.Abs(floor.LossyScale.Y) * 0.5f;
+        float top = fieldTop is not null ? fieldTop.Position.Y : floorTop + 12f;
+        Field = (left, right, floorTop, top);
+        float width = right - left;
+        float centre = (left + right) * 0.5f;
+
+        float spawnY = top + spawnAbove;
+        for (int i = 0; i < spawners.Count; i++)
+        {
+            var s = spawners[i];
+            if (!Exists(s)) continue;
+            var p = s.SceneObject.Position;
+            s.SceneObject.Position = new Vector3(centre, spawnY, p.Z);
+            // keep the largest objects clear of the walls
+            s.size = new Vector3(MathF.Max(0.5f, width - 2f * largestRadius - 0.2f), spawnBand, 1f);
+        }
+
+        CheckerBottom = spawnY + spawnBand * 0.5f + largestRadius + checkerMargin;
+        const float checkerHeight = 6f;
+        Place(spawnChecker, new Vector2(centre, CheckerBottom + checkerHeight * 0.5f), new Vector2(width + 2f * wallThickness, checkerHeight));
+
+        const float deep = 20f, tall = 120f;
+        Place(overflowLeft, new Vector2(left - wallThickness - 0.5f - deep * 0.5f, 0f), new Vector2(deep, tall));
+        Place(overflowRight, new Vector2(right + wallThickness + 0.5f + deep * 0.5f, 0f), new Vector2(deep, tall));
+        Place(overflowBottom, new Vector2(centre, floorBottom - 0.5f - deep * 0.5f), new Vector2(width + 2f * (wallThickness + 0.5f + deep), deep));
+    }
+
+    private static void Place(BoxCollider? volume, Vector2 centre, Vector2 size)
+    {
+        if (volume is null || !volume.IsAlive) return;
+        var o = volume.SceneObject;
+        o.LocalScale = Vector3.One;
+        o.Position = new Vector3(centre.X, centre.Y, o.Position.Z);
+        volume.Size = size;
+    }
+}

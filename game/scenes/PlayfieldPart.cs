@@ -1,0 +1,373 @@
+using System.Globalization;
+using System.Numerics;
+using Splitfall.Game.Playfield;
+using Splitfall.Game.Progression;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Physics;
+using Splitfall.Platform.Render;
+using Splitfall.Platform.UI;
+
+namespace Splitfall.Game.Scenes;
+
+/// <summary>
+/// The playfield: the pool with the thirty falling kinds (balls, gems, planets on their scale ladder, each a dynamic
+/// body tagged "Ball" with its printed number) and the three burst effects, the gold texts, the pool's reset, the
+/// spawners with their checker, the overflow volumes, the gold booster with its offer and timer, and the laser guns'
+/// looks. <see cref="BuildBounds"/> runs after the presentation part has put the walls up: it makes them solid and
+/// fits the volumes to them on the first frame.
+/// </summary>
+internal static class PlayfieldPart
+{
+    /// <summary>Radius of a falling object at scale 1, world units: a scale-4 ball is 2.8 units across.</summary>
+    public const float ObjectRadius = 0.35f;
+
+    /// <summary>Radius of the largest falling object, world units.</summary>
+    public const float LargestRadius = ObjectRadius * 4f;
+
+    /// <summary>Seconds between throws of each spawner.</summary>
+    public const float ThrowInterval = 2f;
+
+    /// <summary>The pool's set-up per step of a family's ladder (0 the smallest kind): made at filling, and the most ever.</summary>
+    internal static readonly int[] BallAmount = { 60, 40, 30, 24, 16, 12, 10, 8, 6, 6 };
+    internal static readonly int[] OtherAmount = { 24, 16, 12, 10, 8, 6, 6, 4, 4, 4 };
+    internal static readonly int[] MaxAmount = { 240, 240, 200, 160, 110, 80, 60, 45, 34, 26 };
+    internal const int ParticleAmount = 24;
+    internal const int ParticleMax = 64;
+
+    // per-kind shades: each family runs from a light small kind to a deep large one
+    private static readonly uint[] Shades =
+    {
+        0xffe082, 0xffca28, 0xffa726, 0xff7043, 0xf4511e, 0xe53935, 0xd81b60, 0xc2185b, 0xad1457, 0x880e4f,
+        0x84ffff, 0x4dd0e1, 0x26c6da, 0x29b6f6, 0x42a5f5, 0x5c6bc0, 0x7e57c2, 0x8e24aa, 0x6a1b9a, 0x4a148c,
+        0xc5e1a5, 0x9ccc65, 0x7cb342, 0x43a047, 0x00897b, 0x00796b, 0x8d6e63, 0x795548, 0x6d4c41, 0x4e342e,
+    };
+
+    private static readonly Rgba Ink = Rgba.Hex(0x101322);
+    private static readonly Rgba GoldInk = Rgba.Hex(0xffd54f);
+
+    public static void Build(PlaySceneContext ctx)
+    {
+        var w = ctx.World;
+        var physics = ctx.Host.Physics;
+        // the watching volumes see falling objects only
+        physics.SetLayerCollision(PlayfieldLayers.Volumes, PlayfieldLayers.Volumes, false);
+        physics.SetLayerCollision(PlayfieldLayers.Volumes, PlayfieldLayers.Walls, false);
+        physics.SetLayerCollision(PlayfieldLayers.Walls, PlayfieldLayers.Walls, false);
+
+        var field = new SceneObject(w, "Playfield", ctx.Root);
+        ctx.ObjectPool = BuildPool(w);
+        ctx.GoldTextPool = BuildGoldTexts(w);
+        new SceneObject(w, "ResetObjectPool", field).AddComponent<ResetObjectPool>();
+
+        var booster = new SceneObject(w, "AdBooster", field).AddComponent<AdBooster>();
+        ctx.AdBooster = booster;
+        BuildBoosterOffer(ctx, booster);
+        BuildBoosterTimer(ctx);
+
+        BuildSpawners(ctx, field);
+        BuildLaserGuns(ctx, field);
+    }
+
+    /// <summary>After the presentation part: the walls become solid and the volumes fit them on the first frame.</summary>
+    public static void BuildBounds(PlaySceneContext ctx)
+    {
+        var w = ctx.World;
+        foreach (var wall in new[] { ctx.LeftWall, ctx.RightWall, ctx.Floor })
+        {
+            if (wall is null) continue;
+            wall.Layer = PlayfieldLayers.Walls;
+            if (wall.GetComponent<Collider>() is null)
+                wall.AddComponent<BoxCollider>(b => { b.Size = Vector2.One; b.Friction = 0.4f; });
+        }
+
+        var field = ctx.Root.FindChild("Playfield") ?? new SceneObject(w, "Playfield", ctx.Root);
+        BoxCollider Volume<T>(string name) where T : Component, new()
+        {
+            var o = new SceneObject(w, name, field) { Layer = PlayfieldLayers.Volumes };
+            o.AddComponent<T>();
+            return o.AddComponent<BoxCollider>(b => b.IsTrigger = true);
+        }
+        var checker = Volume<SpawnChecker>("SpawnChecker");
+        checker.SceneObject.GetComponent<SpawnChecker>()!.spawner = ctx.Spawners.ToArray();
+        ctx.SpawnChecker = checker.SceneObject.GetComponent<SpawnChecker>()!;
+        var left = Volume<OverflowDestroyer>("OverflowLeft");
+        var right = Volume<OverflowDestroyer>("OverflowRight");
+        var bottom = Volume<OverflowDestroyer>("OverflowBottom");
+
+        ctx.FieldBounds = new SceneObject(w, "FieldBounds", field).AddComponent<FieldBounds>(f =>
+        {
+            f.leftWall = ctx.LeftWall;
+            f.rightWall = ctx.RightWall;
+            f.floor = ctx.Floor;
+            f.fieldTop = ctx.FieldTop;
+            f.spawners.AddRange(ctx.Spawners);
+            f.spawnChecker = checker;
+            f.overflowLeft = left;
+            f.overflowRight = right;
+            f.overflowBottom = bottom;
+            f.largestRadius = LargestRadius;
+        });
+    }
+
+    // ---------- the pool ----------
+
+    private static ObjectPoolMK BuildPool(World w)
+    {
+        var obj = new SceneObject(w, "ObjectPoolMK");
+        var pool = obj.AddComponent<ObjectPoolMK>();
+        var holder = pool.TemplateHolder();
+        for (int k = 0; k < KindLadder.FallingKinds; k++)
+        {
+            var kind = (BallType)k;
+            int step = KindLadder.StepOf(kind);
+            int amount = KindLadder.FamilyOf(kind) == ObjectType.ball ? BallAmount[step] : OtherAmount[step];
+            pool.SetEntry(kind, FallingTemplate(w, holder, kind), amount, MaxAmount[step]);
+        }
+        // the skills bring their own bomb and lightning (see SetEntry); until then those kinds hand out nothing
+        pool.SetEntry(BallType.Bomb, null, 0, 0);
+        pool.SetEntry(BallType.Lightning, null, 0, 0);
+        pool.SetEntry(BallType.BallParticle, ParticleTemplate(w, holder, "BallParticle", Rgba.Hex(Shades[4])), ParticleAmount, ParticleMax);
+        pool.SetEntry(BallType.GemParticle, ParticleTemplate(w, holder, "GemParticle", Rgba.Hex(Shades[14])), ParticleAmount, ParticleMax);
+        pool.SetEntry(BallType.PlanetParticle, ParticleTemplate(w, holder, "PlanetParticle", Rgba.Hex(Shades[23])), ParticleAmount, ParticleMax);
+        return pool;
+    }
+
+    /// <summary>One falling kind: a dynamic circle tagged "Ball" with its behaviour, its drawn look and its printed number.</summary>
+    internal static SceneObject FallingTemplate(World w, SceneObject parent, BallType kind)
+    {
+        var family = KindLadder.FamilyOf(kind);
+        float scale = KindLadder.ScaleOf(kind);
+        int printed = KindLadder.PrintedNumberOf(kind);
+        var shade = Rgba.Hex(Shades[(int)kind]);
+        var rim = shade.Scale(0.62f);
+
+        var o = new SceneObject(w, kind.ToString(), parent)
+        {
+            Tag = "Ball",
+            Layer = PlayfieldLayers.Falling,
+            LocalScale = new Vector3(scale, scale, 1f),
+        };
+        o.SetActive(false);
+        o.AddComponent<Rigidbody>(rb =>
+        {
+            rb.BodyType = RigidbodyType.Dynamic;
+            // lighter per area as they grow, so a big object resting on small ones does not crush the pile
+            rb.Density = 1f / scale;
+            rb.LinearDamping = 0.35f;
+            rb.AngularDamping = 3f;
+            // the small ones move more than their size in a step when falling fast: sweep their path
+            rb.Bullet = scale <= 0.5f;
+        });
+        o.AddComponent<CircleCollider>(c =>
+        {
+            c.Radius = ObjectRadius;
+            c.Friction = family == ObjectType.gem ? 0.45f : 0.3f;
+            c.Restitution = family switch { ObjectType.ball => 0.35f, ObjectType.gem => 0.15f, _ => 0.22f };
+        });
+
+        var look = new SceneObject(w, "Look", o);
+        switch (family)
+        {
+            case ObjectType.gem:
+                look.AddComponent<CircleVisual>(c => { c.Radius = ObjectRadius * 1.04f; c.Sides = 6; c.Color = shade; c.RimColor = rim; c.RimWidth = 0.05f; });
+                var facet = new SceneObject(w, "Facet", look) { LocalPosition = new Vector3(0, 0, -0.01f), LocalRotation = 30f };
+                facet.AddComponent<CircleVisual>(c => { c.Radius = ObjectRadius * 0.62f; c.Sides = 6; c.Color = Rgba.Lerp(shade, Rgba.White, 0.3f); c.Order = 1; });
+                break;
+            case ObjectType.planet:
+                look.AddComponent<CircleVisual>(c => { c.Radius = ObjectRadius; c.Color = shade; c.RimColor = rim; c.RimWidth = 0.04f; });
+                var ring = new SceneObject(w, "Ring", look) { LocalPosition = new Vector3(0, 0, -0.01f) };
+                ring.AddComponent<RingVisual>(r => { r.Radius = ObjectRadius * 1.16f; r.Thickness = 0.045f; r.StartAngle = 200f; r.Sweep = 320f; r.Color = Rgba.Lerp(shade, Rgba.White, 0.45f).WithAlpha(0.9f); r.Order = 1; });
+                break;
+            default:
+                look.AddComponent<CircleVisual>(c => { c.Radius = ObjectRadius; c.Color = shade; c.RimColor = rim; c.RimWidth = 0.045f; });
+                break;
+        }
+        look.AddComponent<IsVisible>();
+
+        var number = new SceneObject(w, "Number", o) { LocalPosition = new Vector3(0, 0, -0.02f) };
+        string text = printed.ToString(CultureInfo.InvariantCulture);
+        var label = number.AddComponent<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = NumberSize(text.Length, scale);
+            l.Bold = true;
+            l.Color = Rgba.White;
+            l.OutlineColor = Ink;
+        });
+        o.AddComponent<BallScript>(b => { b.text = label; b.objectType = family; });
+        return o;
+    }
+
+    /// <summary>The printed number's size in the object's units: it fits the disc, and never drops below a readable size.</summary>
+    internal static float NumberSize(int digits, float scale)
+    {
+        float fit = MathF.Min(0.36f, ObjectRadius * 1.6f / (0.58f * MathF.Max(1, digits)));
+        const float smallestWorld = 0.15f;
+        return MathF.Max(fit, smallestWorld / scale);
+    }
+
+    private static SceneObject ParticleTemplate(World w, SceneObject parent, string name, Rgba colour)
+    {
+        var o = new SceneObject(w, name, parent);
+        o.SetActive(false);
+        var pieces = new List<CircleVisual>();
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new SceneObject(w, "Piece", o);
+            var tint = i % 2 == 0 ? colour : Rgba.Lerp(colour, Rgba.White, 0.5f);
+            pieces.Add(p.AddComponent<CircleVisual>(c => { c.Radius = i % 2 == 0 ? 0.11f : 0.07f; c.Color = tint; }));
+        }
+        o.AddComponent<BurstParticle>(b => { b.pieces.AddRange(pieces); b.duration = 0.45f; b.reach = 1.1f; });
+        return o;
+    }
+
+    // ---------- gold texts ----------
+
+    private static GoldTextPool BuildGoldTexts(World w)
+    {
+        var obj = new SceneObject(w, "GoldTextPool");
+        var holder = new SceneObject(w, "Templates", obj);
+        holder.SetActive(false);
+        var t = new SceneObject(w, "GoldText", holder);
+        t.AddComponent<Label>(l =>
+        {
+            l.Enabled = false; // a text that starts enabled would count as busy
+            l.FontSize = 0.55f;
+            l.Bold = true;
+            l.Color = GoldInk;
+            l.OutlineColor = Ink;
+        });
+        t.AddComponent<FloatingText>();
+        return obj.AddComponent<GoldTextPool>(p => p.textTemplate = t);
+    }
+
+    // ---------- spawners ----------
+
+    private static void BuildSpawners(PlaySceneContext ctx, SceneObject field)
+    {
+        var w = ctx.World;
+        var holder = new SceneObject(w, "Spawners", field);
+        Spawner Make(string name, FallingObject family, bool active)
+        {
+            var o = new SceneObject(w, name, holder) { Position = new Vector3(0f, 8f, 0f) };
+            if (!active) o.SetActive(false);
+            return o.AddComponent<Spawner>(s =>
+            {
+                s.fallingObject = family;
+                s.frequency = ThrowInterval;
+                s.size = new Vector3(8f, 0f, 1f);
+                s.zAxis = 0f;
+                s.uManager = ctx.UpgradeManager;
+            });
+        }
+        // the object tabs switch between the ball and the gem spawner; nothing switches the planet spawner on yet
+        var ball = Make("BallSpawner", FallingObject.ball, true);
+        var gem = Make("GemSpawner", FallingObject.gem, false);
+        var planet = Make("PlanetSpawner", FallingObject.planet, false);
+        ctx.BallSpawner = ball.SceneObject;
+        ctx.GemSpawner = gem.SceneObject;
+        ctx.PlanetSpawner = planet.SceneObject;
+        ctx.Spawners.Clear();
+        ctx.Spawners.AddRange(new[] { ball, gem, planet });
+    }
+
+    // ---------- the booster ----------
+
+    private static void BuildBoosterOffer(PlaySceneContext ctx, AdBooster booster)
+    {
+        var w = ctx.World;
+        // the offer's lane: its local positions are canvas units from a point just above the screen's top centre,
+        // so the pass at y −500 to −600 runs across the upper field, below the top bar
+        var lane = new SceneObject(w, "BoosterLane", ctx.Canvas.SceneObject);
+        lane.AddComponent<UiRect>(r => { r.Anchor(0.5f, 0f); r.Size = Vector2.Zero; r.Offset = new Vector2(0f, -100f); });
+
+        var o = new SceneObject(w, "BoosterOffer", lane) { LocalPosition = BoosterOffer.HiddenPosition };
+        o.AddComponent<UiRect>(r => { r.Anchor(0.5f, 0.5f); r.Size = new Vector2(250f, 130f); r.Offset = new Vector2(-700f, 600f); });
+        var button = o.AddComponent<Button>(b => b.Interactable = false);
+        var look = new SceneObject(w, "Look", o);
+        look.SetActive(false);
+        look.AddComponent<UiRect>(r => r.Stretch());
+        look.AddComponent<Image>(i => { i.Color = Rgba.Hex(0xf57c00); i.CornerRadius = 28f; i.OutlineColor = Rgba.Hex(0xffe0b2); i.OutlineWidth = 4f; i.RaycastTarget = false; });
+        var title = new SceneObject(w, "Title", look);
+        title.AddComponent<UiRect>(r => { r.AnchorMin = new Vector2(0f, 0.08f); r.AnchorMax = new Vector2(1f, 0.62f); r.Size = Vector2.Zero; });
+        title.AddComponent<Label>(l => { l.Text = "x2 GOLD"; l.FontSize = 52f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Ink; });
+        var caption = new SceneObject(w, "Caption", look);
+        caption.AddComponent<UiRect>(r => { r.AnchorMin = new Vector2(0f, 0.6f); r.AnchorMax = new Vector2(1f, 0.92f); r.Size = Vector2.Zero; });
+        caption.AddComponent<Label>(l => { l.Text = "Watch a video"; l.FontSize = 28f; l.Color = Rgba.Hex(0xfff3e0); });
+
+        var offer = o.AddComponent<BoosterOffer>();
+        button.OnClick.AddListener(booster.AdBoosterClaimButton);
+        button.OnClick.AddListener(offer.Reload); // a tap hides the offer at once
+        ctx.BoosterOffer = offer;
+    }
+
+    private static void BuildBoosterTimer(PlaySceneContext ctx)
+    {
+        var w = ctx.World;
+        var holder = new SceneObject(w, "BoosterTimer", ctx.Canvas.SceneObject);
+        holder.AddComponent<UiRect>(r => { r.Anchor(1f, 0f); r.Pivot = new Vector2(1f, 0f); r.Offset = new Vector2(-24f, PlayLayout.TopBarHeight + 44f); r.Size = new Vector2(300f, 64f); });
+        var badge = new SceneObject(w, "Badge", holder);
+        badge.AddComponent<UiRect>(r => r.Stretch());
+        badge.AddComponent<Image>(i => { i.Color = Rgba.Hex(0xf57c00, 230); i.CornerRadius = 24f; i.RaycastTarget = false; });
+        var label = badge.AddComponent<Label>(l => { l.Text = ""; l.FontSize = 36f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Ink; });
+        badge.SetActive(false);
+        holder.AddComponent<BoosterTimerDisplay>(d => d.label = label);
+    }
+
+    // ---------- the laser guns' looks ----------
+
+    /// <summary>
+    /// The two laser guns with their look switchers, fire points and the looks of the beam, from a thin red beam to a
+    /// wide white-hot one. The guns start switched off; the splitters place and show them.
+    /// </summary>
+    private static void BuildLaserGuns(PlaySceneContext ctx, SceneObject field)
+    {
+        var w = ctx.World;
+        var looks = new SceneObject(w, "LaserLooks", field);
+        looks.SetActive(false);
+        var templates = new List<SceneObject>();
+        for (int i = 0; i < LaserLooks.Length; i++)
+        {
+            var (core, glow, width) = LaserLooks[i];
+            var look = new SceneObject(w, "LaserLook" + i.ToString(CultureInfo.InvariantCulture), looks);
+            var beam = look.AddComponent<BeamVisual>(b => { b.Color = Rgba.Hex(core); b.GlowColor = Rgba.Hex(glow, 200); b.Width = width; b.Length = 1.2f; });
+            look.AddComponent<LaserEffect>(e => e.beams.Add(beam));
+            templates.Add(look);
+        }
+
+        LaserEffectSwitcher Gun(string name)
+        {
+            var gun = new SceneObject(w, name, field) { Position = new Vector3(0f, -1f, -1f) };
+            gun.SetActive(false);
+            var firePoint = new SceneObject(w, "FirePoint", gun) { LocalPosition = new Vector3(0f, 0.4f, 0f) };
+            return gun.AddComponent<LaserEffectSwitcher>(s => { s.firePoint = firePoint; s.effects.AddRange(templates); });
+        }
+        var gun1 = Gun("LaserGun");
+        var gun2 = Gun("LaserGun2");
+        ctx.LaserGun = gun1.SceneObject;
+        ctx.LaserGun2 = gun2.SceneObject;
+        if (ctx.UpgradeManager is { } um)
+        {
+            um.laserGun = gun1.SceneObject;
+            um.laserGun2 = gun2.SceneObject;
+        }
+    }
+
+    /// <summary>The beam's looks in the order the laser upgrade reaches them: core colour, glow colour, width.</summary>
+    private static readonly (uint Core, uint Glow, float Width)[] LaserLooks =
+    {
+        (0xff5252, 0xd50000, 0.06f),
+        (0xff6e40, 0xdd2c00, 0.065f),
+        (0xffab40, 0xff6d00, 0.07f),
+        (0xffd740, 0xffab00, 0.075f),
+        (0xeeff41, 0xaeea00, 0.08f),
+        (0x69f0ae, 0x00c853, 0.085f),
+        (0x64ffda, 0x00bfa5, 0.09f),
+        (0x18ffff, 0x00b8d4, 0.095f),
+        (0x40c4ff, 0x0091ea, 0.1f),
+        (0x536dfe, 0x304ffe, 0.11f),
+        (0xb388ff, 0x6200ea, 0.12f),
+        (0xff80ab, 0xc51162, 0.13f),
+        (0xffffff, 0xffd180, 0.15f),
+    };
+}

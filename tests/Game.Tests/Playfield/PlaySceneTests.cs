@@ -1,0 +1,236 @@
+using System.Numerics;
+using Splitfall.Game.Economy;
+using Splitfall.Game.Playfield;
+using Splitfall.Game.Progression;
+using Splitfall.Game.Scenes;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Physics;
+using Splitfall.Platform.UI;
+
+namespace Splitfall.Game.Tests.Playfield;
+
+/// <summary>The real play scene, headless: objects fall and pile up, bursts pay, volumes catch, the pool outlives a reload.</summary>
+public class PlaySceneTests
+{
+    private static HeadlessHost Play(int seconds = 0)
+    {
+        PlayfieldFixture.ResetStatics();
+        var host = new HeadlessHost();
+        SplitfallGame.Register(host);
+        host.Scenes.LoadNow(SceneIndex.Play);
+        host.Step(40);
+        if (seconds > 0) host.RunFor(seconds);
+        return host;
+    }
+
+    private static List<SceneObject> InPlay()
+    {
+        var pool = ObjectPoolMK.instance!;
+        var list = new List<SceneObject>();
+        for (int k = 0; k < KindLadder.FallingKinds; k++)
+            foreach (var o in pool.pooledObjects[k]) if (o.ActiveInHierarchy) list.Add(o);
+        return list;
+    }
+
+    private static FieldBounds Bounds(HeadlessHost host) => host.World.AllObjects().First(o => o.Name == "FieldBounds").GetComponent<FieldBounds>()!;
+
+    [Fact]
+    public void The_pool_holds_every_kind_and_the_falling_templates_carry_their_number_and_scale()
+    {
+        var host = Play();
+        var pool = ObjectPoolMK.instance!;
+        Assert.Equal(35, pool.poolObjects.Count);
+        Assert.Equal(35, pool.pooledObjects.Count);
+        Assert.Same(host.Scenes.Persistent, pool.SceneObject.Scene);
+        Assert.Same(host.Scenes.Persistent, GoldTextPool.instance!.SceneObject.Scene);
+        for (int k = 0; k < KindLadder.FallingKinds; k++)
+        {
+            var kind = (BallType)k;
+            var entry = pool.poolObjects[k];
+            Assert.Equal(kind, entry.ballType);
+            Assert.True(entry.maxAmount > entry.amount && entry.amount > 0, $"{kind}: {entry.amount}/{entry.maxAmount}");
+            var o = pool.pooledObjects[k][0];
+            Assert.Equal("Ball", o.Tag);
+            Assert.Equal(PlayfieldLayers.Falling, o.Layer);
+            Assert.Equal(KindLadder.ScaleOf(kind), o.LocalScale.X);
+            var b = o.GetComponent<BallScript>()!;
+            Assert.Equal(KindLadder.PrintedNumberOf(kind).ToString(System.Globalization.CultureInfo.InvariantCulture), b.text!.Text);
+            Assert.Equal(KindLadder.FamilyOf(kind), b.objectType);
+            Assert.Equal(kind.ToString(), o.Name);
+            Assert.NotNull(o.GetComponent<Rigidbody>());
+            Assert.NotNull(o.GetComponent<CircleCollider>());
+            Assert.NotNull(o.GetComponentInChildren<IsVisible>(true));
+        }
+        for (int k = 32; k < 35; k++) Assert.NotNull(pool.pooledObjects[k][0].GetComponent<BurstParticle>());
+    }
+
+    [Fact]
+    public void Objects_fall_from_the_spawner_and_come_to_rest_on_the_floor_inside_the_walls()
+    {
+        var host = Play();
+        var (left, right, floor, top) = Bounds(host).Field;
+        Assert.True(right - left > 8f && top - floor > 8f, $"field {left} {right} {floor} {top}");
+        host.RunFor(0.4f); // the first throws come 1 s into the scene
+        var thrown = InPlay();
+        Assert.InRange(thrown.Count, 2, 4); // two schedules at the start: two throws of one or two objects
+        Assert.All(thrown, o => Assert.Equal("Ball30", o.Name));
+        Assert.All(thrown, o => Assert.True(o.Position.Y > top - 0.5f, $"{o.Name} thrown at {o.Position}"));
+
+        host.RunFor(12f);
+        var resting = InPlay();
+        Assert.True(resting.Count > thrown.Count);
+        int still = 0;
+        foreach (var o in resting)
+        {
+            float r = o.GetComponent<CircleCollider>()!.WorldRadius;
+            Assert.InRange(o.Position.Y, floor + r - 0.02f, top + 1f);
+            Assert.InRange(o.Position.X, left + r - 0.02f, right - r + 0.02f);
+            if (o.GetComponent<Rigidbody>()!.LinearVelocity.Length() < 0.1f) still++;
+        }
+        // those thrown first lie on the floor; most of the field is at rest, only the latest throws still fall or roll
+        Assert.All(thrown, o => Assert.InRange(o.Position.Y, floor, floor + 0.3f));
+        Assert.True(still >= resting.Count * 2 / 3, $"{still} of {resting.Count} at rest");
+    }
+
+    [Fact]
+    public void A_scripted_hit_bursts_an_object_in_the_field_and_pays_gold_experience_pieces_and_sound()
+    {
+        var host = Play(seconds: 3);
+        var um = UpgradeManager.instance!;
+        um.ballTypes = 3; // Ball100: scale 1, bursts into two Ball75
+        host.RunFor(2.1f);
+        var target = InPlay().First(o => o.Name == "Ball100");
+        var b = target.GetComponent<BallScript>()!;
+        float gold = um.gameMoney;
+        float exp = um.CurrentExp;
+        long plays = host.Audio.TotalPlays;
+        int pieces = InPlay().Count(o => o.Name == "Ball75");
+
+        b.GetHit(100_000);
+        Assert.False(target.ActiveSelf);
+        Assert.Equal(gold + 100f, um.gameMoney);
+        Assert.Equal(exp + 1f, um.CurrentExp);
+        Assert.Equal(pieces + 2, InPlay().Count(o => o.Name == "Ball75"));
+        Assert.Equal(plays + 1, host.Audio.TotalPlays);
+        Assert.Contains(GoldTextPool.instance!.textsAnimation, t => t.IsShowing && t.GetComponent<Label>()!.Text == "+100");
+        Assert.Contains(ObjectPoolMK.instance!.pooledObjects[(int)BallType.BallParticle], p => p.ActiveSelf);
+        Assert.Equal(0f, gold);
+        Assert.Equal("100", um.gameMoneyText!.Text);
+
+        host.RunFor(1f); // the particle switches itself off; the pieces fall on
+        Assert.DoesNotContain(ObjectPoolMK.instance.pooledObjects[(int)BallType.BallParticle], p => p.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_object_that_enters_the_overflow_leaves_play_and_comes_back_later_with_its_worn_down_number()
+    {
+        var host = Play(seconds: 2);
+        var o = InPlay()[0];
+        var b = o.GetComponent<BallScript>()!;
+        b.GetHit(600); // 30 - 10
+        Assert.Equal("20", b.text!.Text);
+        var (_, _, floor, _) = Bounds(host).Field;
+        o.Position = new Vector3(0f, floor - 8f, 0f);
+        host.Step(2);
+        Assert.False(o.ActiveSelf);
+        Assert.Equal(20f, b.value);
+
+        var pool = ObjectPoolMK.instance!;
+        var again = pool.GetFromPool(BallType.Ball30);
+        Assert.Same(o, again);
+        Assert.Equal("20", b.text.Text);
+    }
+
+    [Fact]
+    public void A_field_piled_up_to_the_checker_stops_the_spawners_until_every_object_has_left_play()
+    {
+        var host = Play(seconds: 2);
+        var spawner = host.World.AllObjects().First(o => o.Name == "BallSpawner").GetComponent<Spawner>()!;
+        var o = InPlay()[0];
+        o.Position = new Vector3(0f, Bounds(host).CheckerBottom + 1f, 0f);
+        host.Step(2);
+        Assert.True(spawner.IsThrowingStopped);
+        host.RunFor(6f);
+        Assert.True(spawner.IsThrowingStopped);
+        int left = InPlay().Count;
+        Assert.True(left > 0);
+        foreach (var x in InPlay()) x.SetActive(false);
+        host.RunFor(1.1f);
+        Assert.False(spawner.IsThrowingStopped);
+        Assert.Empty(InPlay());
+        host.RunFor(1.1f);
+        Assert.NotEmpty(InPlay());
+    }
+
+    [Fact]
+    public void After_a_rebirth_reload_the_first_pool_lives_on_and_a_second_in_resets_every_object_with_its_value()
+    {
+        var host = Play(seconds: 3);
+        var pool = ObjectPoolMK.instance!;
+        var worn = InPlay();
+        Assert.NotEmpty(worn);
+        foreach (var o in worn) o.GetComponent<BallScript>()!.GetHit(300);
+        var wornScript = worn[0].GetComponent<BallScript>()!;
+        Assert.Equal("25", wornScript.text!.Text);
+
+        host.Time.TimeScale = 0f; // a frozen start: the reset waits for play time
+        host.Scenes.Load(SceneIndex.PlayAgain);
+        host.Step(120);
+        Assert.Same(pool, ObjectPoolMK.instance);
+        Assert.All(worn, o => Assert.True(o.IsAlive && o.ActiveInHierarchy));
+        // keep the new scene's spawner from reusing the objects, to see the reset alone
+        host.World.AllObjects().First(o => o.Name == "BallSpawner" && o.IsAlive).SetActive(false);
+        host.Time.TimeScale = 1f;
+        host.RunFor(0.9f);
+        Assert.All(worn, o => Assert.True(o.ActiveInHierarchy));
+        host.RunFor(0.2f);
+        host.Step(36);
+        Assert.All(worn, o => Assert.False(o.ActiveSelf));
+        Assert.Equal(30f, wornScript.value);
+        Assert.Equal("30", wornScript.text.Text);
+        Assert.Single(host.World.AllObjects(), x => x.Name == "ObjectPoolMK");
+    }
+
+    [Fact]
+    public void The_booster_doubles_the_gold_of_a_burst_in_the_field_and_shows_its_timer()
+    {
+        var host = Play(seconds: 2);
+        var booster = AdBooster.instance!;
+        var timer = host.World.AllObjects().First(o => o.Name == "BoosterTimer").GetComponent<BoosterTimerDisplay>()!;
+        Assert.False(timer.label!.SceneObject.ActiveSelf);
+        booster.AdBoosterTrigger();
+        host.Step();
+        Assert.True(timer.label.SceneObject.ActiveSelf);
+        Assert.Equal("x2 Gold 1:30", timer.label.Text);
+        host.RunFor(31f);
+        Assert.Equal("x2 Gold 0:59", timer.label.Text);
+
+        var um = UpgradeManager.instance!;
+        float gold = um.gameMoney;
+        InPlay()[0].GetComponent<BallScript>()!.GetHit(100_000);
+        Assert.Equal(gold + 60f, um.gameMoney);
+        host.RunFor(60f);
+        Assert.False(timer.label.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_booster_offer_starts_hidden_off_screen_and_is_on_screen_during_its_pass()
+    {
+        var host = Play();
+        var offer = host.World.AllObjects().First(o => o.Name == "BoosterOffer");
+        var button = offer.GetComponent<Button>()!;
+        Assert.False(button.Interactable);
+        Assert.False(offer.GetChild(0).ActiveSelf);
+        Assert.Equal(BoosterOffer.HiddenPosition, offer.LocalPosition);
+        var rect = offer.GetComponent<UiRect>()!;
+        Assert.True(rect.ScreenRect.Min.X + rect.ScreenRect.Size.X <= 0f);
+
+        host.RunFor(70f);
+        Assert.True(button.Interactable);
+        var (min, size) = rect.ScreenRect;
+        Assert.InRange(min.X + size.X / 2, 0f, host.Screen.Width);
+        float topBar = PlayLayout.TopBarHeight * host.Screen.Width / 1080f;
+        Assert.True(min.Y > topBar, $"the offer at {min.Y} covers the top bar");
+        Assert.True(min.Y + size.Y < host.Screen.Height * 0.5f);
+    }
+}
