@@ -1,11 +1,447 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Splitfall.Platform.Core;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Splitfall.Platform.Physics;
 
-/// <summary>The physics of the world (filled in over Aether.Physics2D).</summary>
+/// <summary>
+/// The physics of one host, over Aether.Physics2D, in the x-y plane and in world units (metres: keep objects a few
+/// units across; a body moves at most 2 units a step). The host steps it once per fixed step, after
+/// <c>FixedUpdate</c>: transforms written by code move their bodies, the world steps, simulated motion is written
+/// back to the objects, then the trigger calls run (enters and exits found by the step, then a stay for every pair
+/// that overlaps, the step of its enter included).
+/// </summary>
+/// <remarks>
+/// <para>Contacts and triggers need at least one dynamic body: a kinematic or static trigger sees dynamic bodies
+/// (a dragged kinematic splitter sees falling objects), but kinematic against kinematic or static reports nothing.</para>
+/// <para>A trigger pair ends (exit) when its colliders separate, or at once when either is switched off or destroyed.</para>
+/// <para>Queries see every collider that is on, triggers included unless <see cref="QueriesHitTriggers"/> is false;
+/// they fill the caller's list (cleared first) and return the count, and allocate nothing.</para>
+/// </remarks>
 public sealed class PhysicsWorld
 {
+    private const float MaxRayLength = 100_000f;
+
     private readonly Host _host;
-    internal PhysicsWorld(Host host) { _host = host; }
-    internal void Step(float dt) { }
+    private readonly AWorld _world;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly Dictionary<SceneObject, PhysicsBody> _byObject = new(ReferenceEqualityComparer.Instance);
+    private readonly uint[] _layerMasks = new uint[32];
+    private readonly TriggerTracker _triggers;
+
+    // query state, reused
+    private readonly QueryReportFixtureDelegate _overlapCallback;
+    private readonly QueryReportFixtureDelegate _pointCallback;
+    private readonly RayCastReportFixtureDelegate _rayCallback;
+    private readonly CircleShape _queryCircle = new(1f, 0f);
+    private readonly PolygonShape _queryBox;
+    private List<Collider>? _overlapResults;
+    private List<RaycastHit>? _rayResults;
+    private readonly List<RaycastHit> _firstHit = new();
+    private Shape? _overlapShape;
+    private Transform _overlapXf;
+    private int _queryMask;
+    private AVector2 _queryPoint;
+    private Vector2 _rayDirection;
+    private float _rayLength;
+
+    internal PhysicsWorld(Host host)
+    {
+        _host = host;
+        _world = new AWorld(new AVector2(0f, -9.81f));
+        _triggers = new TriggerTracker(host);
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.EndContact = OnEndContact;
+        _world.ContactManager.PreSolve = OnPreSolve;
+        _overlapCallback = OverlapFixture;
+        _pointCallback = PointFixture;
+        _rayCallback = RayFixture;
+        _queryBox = new PolygonShape(new Vertices(4) { new(-1, -1), new(1, -1), new(1, 1), new(-1, 1) }, 0f);
+    }
+
+    /// <summary>Acceleration of dynamic bodies, (0, −9.81) unless set.</summary>
+    public Vector2 Gravity
+    {
+        get { var g = _world.Gravity; return new Vector2(g.X, g.Y); }
+        set
+        {
+            _world.Gravity = new AVector2(value.X, value.Y);
+            foreach (var b in _bodies)
+                if (b.Body.Enabled && b.Body.BodyType == BodyType.Dynamic) b.Body.Awake = true;
+        }
+    }
+
+    /// <summary>
+    /// Whether every dynamic body sweeps its path against static and kinematic bodies, so that it cannot pass through
+    /// a thin wall (false unless set: bodies move by whole steps, and walls thicker than a step stop them). Sweeping
+    /// costs time and allocates for every body near a wall, every step; <see cref="Rigidbody.Bullet"/> sweeps one body
+    /// against everything, at a higher cost still.
+    /// </summary>
+    public bool ContinuousAgainstStatic
+    {
+        get => _continuousAgainstStatic;
+        set
+        {
+            if (_continuousAgainstStatic == value) return;
+            _continuousAgainstStatic = value;
+            foreach (var b in _bodies) b.ApplySweeping();
+        }
+    }
+
+    private bool _continuousAgainstStatic;
+
+    /// <summary>Whether queries report triggers (true unless set).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Whether a query first moves the bodies of objects that code moved since the last step (true unless set).</summary>
+    public bool AutoSyncTransforms { get; set; } = true;
+
+    /// <summary>Bodies that exist, on or off.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Trigger pairs that overlap now.</summary>
+    public int TriggerPairCount => _triggers.PairCount;
+
+    /// <summary>The engine's contacts (pairs whose bounding boxes overlap).</summary>
+    public int ContactCount => _world.ContactCount;
+
+    // ---------- layers ----------
+
+    internal static Category CategoryOf(int layer) => (Category)(1 << (layer & 31));
+
+    internal Category MaskOf(int layer) => (Category)(int)_layerMasks[layer & 31];
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> (0 to 31) touch and trigger each other.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a));
+        if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b));
+        if (GetLayerCollision(a, b) == collide) return;
+        if (collide) { _layerMasks[a] |= 1u << b; _layerMasks[b] |= 1u << a; }
+        else { _layerMasks[a] &= ~(1u << b); _layerMasks[b] &= ~(1u << a); }
+        foreach (var body in _bodies) body.LayerMatrixChanged();
+        _triggers.Flush();
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        if ((uint)a > 31) throw new ArgumentOutOfRangeException(nameof(a));
+        if ((uint)b > 31) throw new ArgumentOutOfRangeException(nameof(b));
+        return (_layerMasks[a] & (1u << b)) != 0;
+    }
+
+    // ---------- members (called by the components) ----------
+
+    private PhysicsBody BodyOf(SceneObject obj)
+    {
+        if (_byObject.TryGetValue(obj, out var b)) return b;
+        b = new PhysicsBody(this, _world, obj) { Index = _bodies.Count };
+        _bodies.Add(b);
+        _byObject[obj] = b;
+        return b;
+    }
+
+    private void RemoveBody(PhysicsBody b)
+    {
+        _world.Remove(b.Body);
+        int last = _bodies.Count - 1;
+        if (b.Index != last)
+        {
+            var moved = _bodies[last];
+            _bodies[b.Index] = moved;
+            moved.Index = b.Index;
+        }
+        _bodies.RemoveAt(last);
+        _byObject.Remove(b.Object);
+    }
+
+    internal void ColliderEnabled(Collider c)
+    {
+        if (c.Body is null) BodyOf(c.SceneObject).AddCollider(c);
+        else c.Body.AttachFixtures(c);
+        c.Body!.RefreshEnabled();
+        _triggers.Flush();
+    }
+
+    internal void ColliderDisabled(Collider c)
+    {
+        var b = c.Body;
+        if (b is null) return;
+        // only this component went off: its pieces leave the body, which may go on with others
+        if (c.SceneObject.ActiveInHierarchy) b.DetachFixtures(c);
+        b.RefreshEnabled();
+        if (c.PairCount > 0) _triggers.EndAll(c);
+        _triggers.Flush();
+    }
+
+    internal void ColliderDestroyed(Collider c)
+    {
+        var b = c.Body;
+        if (b is null) return;
+        b.RemoveCollider(c);
+        if (c.PairCount > 0) _triggers.EndAll(c);
+        if (!b.HasMembers) RemoveBody(b);
+        else b.RefreshEnabled();
+        _triggers.Flush();
+    }
+
+    internal void ColliderTriggerChanged(Collider c)
+    {
+        // contacts begun as the other kind must start afresh: take the pieces off and put them back
+        var b = c.Body;
+        if (b is null) return;
+        if (c.FixturesAttached)
+        {
+            b.DetachFixtures(c);
+            b.AttachFixtures(c);
+        }
+        if (c.PairCount > 0) _triggers.EndAll(c);
+        _triggers.Flush();
+    }
+
+    internal void RigidbodyEnabled(Rigidbody rb)
+    {
+        var b = rb.Body ?? BodyOf(rb.SceneObject);
+        rb.Body = b;
+        b.Rigidbody = rb;
+        b.ApplyRigidbody();
+        b.RefreshEnabled();
+        _triggers.Flush();
+    }
+
+    internal void RigidbodyDisabled(Rigidbody rb)
+    {
+        rb.Body?.RefreshEnabled();
+        _triggers.Flush();
+    }
+
+    internal void RigidbodyDestroyed(Rigidbody rb)
+    {
+        var b = rb.Body;
+        if (b is null) return;
+        rb.Body = null;
+        if (b.Rigidbody == rb) b.Rigidbody = null;
+        if (!b.HasMembers) RemoveBody(b);
+        else
+        {
+            b.ApplyRigidbody();
+            b.RefreshEnabled();
+        }
+        _triggers.Flush();
+    }
+
+    internal void FlushTriggers() => _triggers.Flush();
+
+    // ---------- the engine's callbacks: record only, never change the world ----------
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b && (a.IsTrigger || b.IsTrigger))
+            _triggers.Begin(a, b);
+        return true;
+    }
+
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is Collider { PairCount: > 0 } a && contact.FixtureB.Tag is Collider { PairCount: > 0 } b)
+            _triggers.End(a, b);
+    }
+
+    /// <summary>
+    /// Triggers are solid to the engine, which then tells touching from its contact points without allocating
+    /// (its sensor test allocates on every contact every step); the contact is switched off here so nothing is pushed.
+    /// </summary>
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+            contact.Enabled = false;
+    }
+
+    // ---------- the step ----------
+
+    /// <summary>Moves the bodies of objects whose transform (or scale or layer) code changed since the last look.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Body.Enabled) b.SyncFromObject();
+        }
+    }
+
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        SyncTransforms();
+        var g = _world.Gravity;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Body.Enabled) b.BeforeStep(dt, g);
+        }
+        _triggers.Locked = true;
+        try { _world.Step(dt); }
+        finally { _triggers.Locked = false; }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].WriteBack();
+        _triggers.AfterStep();
+    }
+
+    // ---------- queries ----------
+
+    private bool Accepts(Collider c, int layerMask)
+    {
+        if (!c.IsActiveAndEnabled) return false;
+        if (c.IsTrigger && !QueriesHitTriggers) return false;
+        return (layerMask & (1 << (c.SceneObject.Layer & 31))) != 0;
+    }
+
+    /// <summary>
+    /// Every collider in <paramref name="layerMask"/> that the ray from <paramref name="origin"/> along
+    /// <paramref name="direction"/> meets within <paramref name="length"/>, nearest first, one hit per collider.
+    /// A collider that contains the origin is reported first, at distance 0 with the reversed direction as normal.
+    /// </summary>
+    public int RaycastAll(Vector2 origin, Vector2 direction, float length, int layerMask, List<RaycastHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        float len2 = direction.LengthSquared();
+        if (!(len2 > 0f) || !(length >= 0f) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return 0;
+        if (AutoSyncTransforms) SyncTransforms();
+        _rayDirection = direction / MathF.Sqrt(len2);
+        _rayLength = MathF.Min(length, MaxRayLength);
+        _rayResults = results;
+        _queryMask = layerMask;
+        try
+        {
+            // the engine's ray ignores shapes that contain its start; look for those first
+            _queryPoint = new AVector2(origin.X, origin.Y);
+            var box = new AABB(new AVector2(origin.X - 1e-4f, origin.Y - 1e-4f), new AVector2(origin.X + 1e-4f, origin.Y + 1e-4f));
+            _world.QueryAABB(_pointCallback, ref box);
+            if (_rayLength > 0f)
+            {
+                var end = origin + _rayDirection * _rayLength;
+                _world.RayCast(_rayCallback, new AVector2(origin.X, origin.Y), new AVector2(end.X, end.Y));
+            }
+        }
+        finally { _rayResults = null; }
+        return results.Count;
+    }
+
+    /// <summary>The nearest collider on the ray, if any.</summary>
+    public bool Raycast(Vector2 origin, Vector2 direction, float length, int layerMask, out RaycastHit hit)
+    {
+        int n = RaycastAll(origin, direction, length, layerMask, _firstHit);
+        hit = n > 0 ? _firstHit[0] : default;
+        _firstHit.Clear();
+        return n > 0;
+    }
+
+    private bool PointFixture(Fixture f)
+    {
+        if (f.Tag is not Collider c || !Accepts(c, _queryMask)) return true;
+        if (!f.TestPoint(ref _queryPoint)) return true;
+        AddHit(new RaycastHit(c, new Vector2(_queryPoint.X, _queryPoint.Y), -_rayDirection, 0f, 0f));
+        return true;
+    }
+
+    private float RayFixture(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (f.Tag is not Collider c || !Accepts(c, _queryMask)) return -1f;
+        AddHit(new RaycastHit(c, new Vector2(point.X, point.Y), new Vector2(normal.X, normal.Y), fraction * _rayLength, fraction));
+        return 1f;
+    }
+
+    /// <summary>Keeps the list sorted by distance with one hit (the nearest) per collider.</summary>
+    private void AddHit(RaycastHit hit)
+    {
+        var list = _rayResults!;
+        if (hit.Collider.Fixtures.Count > 1)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].Collider != hit.Collider) continue;
+                if (list[i].Distance <= hit.Distance) return;
+                list.RemoveAt(i);
+                break;
+            }
+        }
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Distance > hit.Distance) at--;
+        list.Insert(at, hit);
+    }
+
+    /// <summary>Every collider in <paramref name="layerMask"/> whose shape meets the circle.</summary>
+    public int OverlapCircle(Vector2 centre, float radius, int layerMask, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!(radius >= 0f) || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y)) return 0;
+        _queryCircle.Radius = radius;
+        _queryCircle.Position = AVector2.Zero;
+        _overlapXf = new Transform(new AVector2(centre.X, centre.Y), 0f);
+        var box = new AABB(new AVector2(centre.X - radius, centre.Y - radius), new AVector2(centre.X + radius, centre.Y + radius));
+        return Overlap(_queryCircle, box, layerMask, results);
+    }
+
+    /// <summary>Every collider in <paramref name="layerMask"/> whose shape meets the box (half sizes, turned by <paramref name="angle"/> degrees).</summary>
+    public int OverlapBox(Vector2 centre, Vector2 halfExtents, float angle, int layerMask, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        float hx = MathF.Abs(halfExtents.X), hy = MathF.Abs(halfExtents.Y);
+        if (!float.IsFinite(hx) || !float.IsFinite(hy) || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(angle)) return 0;
+        var v = _queryBox.Vertices;
+        v[0] = new AVector2(-hx, -hy);
+        v[1] = new AVector2(hx, -hy);
+        v[2] = new AVector2(hx, hy);
+        v[3] = new AVector2(-hx, hy);
+        float rad = angle * (MathF.PI / 180f);
+        _overlapXf = new Transform(new AVector2(centre.X, centre.Y), rad);
+        float c = MathF.Abs(MathF.Cos(rad)), s = MathF.Abs(MathF.Sin(rad));
+        float ex = hx * c + hy * s, ey = hx * s + hy * c;
+        var box = new AABB(new AVector2(centre.X - ex, centre.Y - ey), new AVector2(centre.X + ex, centre.Y + ey));
+        return Overlap(_queryBox, box, layerMask, results);
+    }
+
+    /// <summary>Every collider in <paramref name="layerMask"/> that contains the point.</summary>
+    public int OverlapPoint(Vector2 point, int layerMask, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return 0;
+        _queryCircle.Radius = 0f;
+        _queryCircle.Position = AVector2.Zero;
+        _overlapXf = new Transform(new AVector2(point.X, point.Y), 0f);
+        var box = new AABB(new AVector2(point.X - 1e-4f, point.Y - 1e-4f), new AVector2(point.X + 1e-4f, point.Y + 1e-4f));
+        return Overlap(_queryCircle, box, layerMask, results);
+    }
+
+    private int Overlap(Shape shape, AABB box, int layerMask, List<Collider> results)
+    {
+        if (AutoSyncTransforms) SyncTransforms();
+        _overlapShape = shape;
+        _overlapResults = results;
+        _queryMask = layerMask;
+        try { _world.QueryAABB(_overlapCallback, ref box); }
+        finally { _overlapResults = null; _overlapShape = null; }
+        return results.Count;
+    }
+
+    private bool OverlapFixture(Fixture f)
+    {
+        if (f.Tag is not Collider c || !Accepts(c, _queryMask)) return true;
+        var results = _overlapResults!;
+        if (c.Fixtures.Count > 1 && results.Contains(c)) return true;
+        f.Body.GetTransform(out var xf);
+        if (ShapeOverlap.Test(_overlapShape!, ref _overlapXf, f.Shape, ref xf)) results.Add(c);
+        return true;
+    }
 }

@@ -1,0 +1,359 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Splitfall.Platform.Core;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Splitfall.Platform.Physics;
+
+/// <summary>
+/// The engine body of one scene object, shared by its <see cref="Rigidbody"/> and colliders. It is made once, switched
+/// on and off with the object, and removed when its last member is destroyed. It notices transform writes by code
+/// through the objects' transform versions, and writes simulated motion back without counting it as such a write.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private const float Deg2Rad = MathF.PI / 180f;
+    private const float Rad2Deg = 180f / MathF.PI;
+
+    internal readonly PhysicsWorld Owner;
+    internal readonly SceneObject Object;
+    internal readonly Body Body;
+    internal Rigidbody? Rigidbody;
+    internal readonly List<Collider> Colliders = new();
+    internal int Index;
+
+    internal Vector2? PendingMove;
+    private bool _clearVelocityAfterStep;
+
+    // what the body was last synchronised with
+    private int _version = int.MinValue;
+    private int _ancestorVersion;
+    private SceneObject? _parent;
+    private Vector2 _scale;
+    private int _layer;
+    private float _writtenX, _writtenY, _writtenRot;
+
+    internal PhysicsBody(PhysicsWorld owner, AWorld engine, SceneObject obj)
+    {
+        Owner = owner;
+        Object = obj;
+        var p = obj.Position;
+        Body = engine.CreateBody(new AVector2(p.X, p.Y), obj.Rotation * Deg2Rad, ABodyType.Static);
+        Body.Tag = this;
+        Body.Enabled = false;
+        Body.IgnoreCCD = !owner.ContinuousAgainstStatic;
+        var s = obj.LossyScale;
+        _scale = new Vector2(s.X, s.Y);
+        _layer = obj.Layer;
+    }
+
+    internal ABodyType EngineType => Body.BodyType;
+
+    internal float Density => Rigidbody is { IsAlive: true } rb ? rb.Density : 1f;
+
+    internal bool HasMembers => Rigidbody is not null || Colliders.Count > 0;
+
+    // ---------- members ----------
+
+    internal void AddCollider(Collider c)
+    {
+        c.Body = this;
+        Colliders.Add(c);
+        BuildFixtures(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.FixturesAttached) DetachFixtures(c);
+        c.Fixtures.Clear();
+        Colliders.Remove(c);
+        c.Body = null;
+        if (Body.BodyType == ABodyType.Dynamic) ApplyMass();
+    }
+
+    private void BuildFixtures(Collider c)
+    {
+        float density = Density;
+        int n = c.PieceCount;
+        for (int i = 0; i < n; i++)
+        {
+            var f = new Fixture(c.CreatePiece(i, density));
+            c.ScalePiece(f.Shape, i, _scale);
+            c.Fixtures.Add(f);
+        }
+        AttachFixtures(c);
+    }
+
+    internal void AttachFixtures(Collider c)
+    {
+        if (c.FixturesAttached) return;
+        c.FixturesAttached = true;
+        var cat = PhysicsWorld.CategoryOf(_layer);
+        var mask = Owner.MaskOf(_layer);
+        foreach (var f in c.Fixtures)
+        {
+            Body.Add(f);
+            f.Tag = c;
+            f.Friction = c.Friction;
+            f.Restitution = c.Restitution;
+            f.CollisionCategories = cat;
+            f.CollidesWith = mask;
+        }
+        ApplyMass();
+    }
+
+    internal void DetachFixtures(Collider c)
+    {
+        if (!c.FixturesAttached) return;
+        c.FixturesAttached = false;
+        foreach (var f in c.Fixtures) Body.Remove(f);
+        ApplyMass();
+    }
+
+    /// <summary>A size, offset or point change: resize in place when the pieces match, else build anew.</summary>
+    internal void ColliderGeometryChanged(Collider c)
+    {
+        if (c.PieceCount == c.Fixtures.Count)
+        {
+            for (int i = 0; i < c.Fixtures.Count; i++) c.ScalePiece(c.Fixtures[i].Shape, i, _scale);
+            ShapesResized();
+        }
+        else
+        {
+            bool attached = c.FixturesAttached;
+            DetachFixtures(c);
+            c.Fixtures.Clear();
+            BuildFixtures(c);
+            if (!attached) DetachFixtures(c);
+        }
+        Owner.FlushTriggers();
+    }
+
+    internal void DensityChanged()
+    {
+        float d = Density;
+        foreach (var c in Colliders)
+            foreach (var f in c.Fixtures) f.Shape.Density = d;
+        ApplyMass();
+    }
+
+    private void ApplyMass()
+    {
+        if (Body.BodyType != ABodyType.Dynamic) return;
+        Body.ResetMassData();
+        if (Rigidbody is { IsAlive: true } rb && rb.MassOverride > 0f) Body.Mass = rb.MassOverride;
+    }
+
+    /// <summary>Takes the rigidbody's settings (or a static body's, without one).</summary>
+    internal void ApplyRigidbody()
+    {
+        var rb = Rigidbody is { IsAlive: true } r ? r : null;
+        var type = rb?.EngineType ?? ABodyType.Static;
+        if (Body.BodyType != type) Body.BodyType = type;
+        Body.IgnoreGravity = rb is null || rb.GravityScale == 0f;
+        Body.FixedRotation = rb?.FreezeRotation ?? false;
+        Body.LinearDamping = rb?.LinearDamping ?? 0f;
+        Body.AngularDamping = rb?.AngularDamping ?? 0f;
+        bool bullet = rb is not null && rb.Bullet && type == ABodyType.Dynamic;
+        Body.IsBullet = bullet;
+        ApplySweeping();
+        Body.SleepingAllowed = type != ABodyType.Kinematic && (rb?.CanSleep ?? true);
+        ApplyMass();
+        Owner.FlushTriggers();
+    }
+
+    /// <summary>
+    /// Which bodies the engine sweeps: a bullet against everything; static and kinematic bodies make every dynamic
+    /// body sweep against them only when the world asks for it (a sweep per touching pair per step, which allocates).
+    /// </summary>
+    internal void ApplySweeping()
+    {
+        Body.IgnoreCCD = Body.BodyType == ABodyType.Dynamic ? !Body.IsBullet : !Owner.ContinuousAgainstStatic;
+    }
+
+    // ---------- activity ----------
+
+    private bool AnyMemberOn()
+    {
+        if (Rigidbody is { EnabledCalled: true }) return true;
+        for (int i = 0; i < Colliders.Count; i++) if (Colliders[i].EnabledCalled) return true;
+        return false;
+    }
+
+    /// <summary>Switches the body on when its object is active with a member on, and off otherwise.</summary>
+    internal void RefreshEnabled()
+    {
+        bool want = Object.ActiveInHierarchy && AnyMemberOn();
+        if (want == Body.Enabled) return;
+        if (want)
+        {
+            // start at the object's transform, at rest
+            SyncLayer();
+            RescaleIfNeeded();
+            var p = Object.Position;
+            var ap = new AVector2(p.X, p.Y);
+            float rot = Object.Rotation * Deg2Rad;
+            Body.SetTransformIgnoreContacts(ref ap, rot);
+            Body.ResetDynamics();
+            Body.Enabled = true;
+            Body.SetTransform(ref ap, rot); // finds its contacts now, so triggers report from the next step
+            Body.Awake = true;
+            Remember(p.X, p.Y, rot);
+        }
+        else
+        {
+            Body.Enabled = false;
+            PendingMove = null;
+        }
+    }
+
+    // ---------- transform sync ----------
+
+    private static int AncestorVersion(SceneObject o)
+    {
+        int sum = 0;
+        for (var p = o.Parent; p is not null; p = p.Parent) sum = unchecked(sum + p.TransformVersion);
+        return sum;
+    }
+
+    private void Remember(float x, float y, float rot)
+    {
+        _writtenX = x;
+        _writtenY = y;
+        _writtenRot = rot;
+        _version = Object.TransformVersion;
+        _parent = Object.Parent;
+        _ancestorVersion = _parent is null ? 0 : AncestorVersion(Object);
+    }
+
+    /// <summary>Before a step or a query: follow code's writes to the transform, scale and layer.</summary>
+    internal void SyncFromObject()
+    {
+        SyncLayer();
+        var parent = Object.Parent;
+        if (Object.TransformVersion == _version && parent == _parent && (parent is null || AncestorVersion(Object) == _ancestorVersion)) return;
+        RescaleIfNeeded();
+        Teleport();
+    }
+
+    /// <summary>Right after code set the rigidbody's position or rotation.</summary>
+    internal void TeleportNow()
+    {
+        SyncLayer();
+        RescaleIfNeeded();
+        Teleport();
+        Owner.FlushTriggers();
+    }
+
+    private void Teleport()
+    {
+        var p = Object.Position;
+        var ap = new AVector2(p.X, p.Y);
+        float rot = Object.Rotation * Deg2Rad;
+        Body.SetTransform(ref ap, rot);
+        if (Body.Enabled)
+        {
+            if (Body.BodyType == ABodyType.Dynamic) Body.Awake = true;
+            else WakeTouching();
+        }
+        Remember(p.X, p.Y, rot);
+    }
+
+    /// <summary>Sleeping bodies do not update their contacts; wake those touching a body that code moved or resized.</summary>
+    private void WakeTouching()
+    {
+        for (var ce = Body.ContactList; ce is not null; ce = ce.Next)
+            if (ce.Other.BodyType == ABodyType.Dynamic && !ce.Other.Awake) ce.Other.Awake = true;
+    }
+
+    private void RescaleIfNeeded()
+    {
+        var s3 = Object.LossyScale;
+        var s = new Vector2(s3.X, s3.Y);
+        if (s == _scale) return;
+        _scale = s;
+        foreach (var c in Colliders)
+            for (int i = 0; i < c.Fixtures.Count; i++) c.ScalePiece(c.Fixtures[i].Shape, i, s);
+        ShapesResized();
+    }
+
+    /// <summary>After shapes changed in place: new mass, and the broad phase's boxes moved to the new size.</summary>
+    private void ShapesResized()
+    {
+        ApplyMass();
+        var p = Body.Position;
+        Body.SetTransform(ref p, Body.Rotation);
+        if (Body.Enabled) WakeTouching();
+    }
+
+    private void SyncLayer()
+    {
+        if (Object.Layer == _layer) return;
+        _layer = Object.Layer;
+        RefreshFilters();
+    }
+
+    private void RefreshFilters()
+    {
+        var cat = PhysicsWorld.CategoryOf(_layer);
+        var mask = Owner.MaskOf(_layer);
+        foreach (var c in Colliders)
+            foreach (var f in c.Fixtures)
+            {
+                if (f.Body is null) continue; // detached; set again when attached
+                f.CollisionCategories = cat;
+                f.CollidesWith = mask;
+            }
+    }
+
+    internal void LayerMatrixChanged() => RefreshFilters();
+
+    // ---------- around the step ----------
+
+    /// <summary>Pending moves and gravity other than the world's, just before the step.</summary>
+    internal void BeforeStep(float dt, AVector2 gravity)
+    {
+        if (PendingMove is Vector2 target)
+        {
+            PendingMove = null;
+            if (Body.BodyType == ABodyType.Kinematic)
+            {
+                var p = Body.Position;
+                Body.LinearVelocity = new AVector2((target.X - p.X) / dt, (target.Y - p.Y) / dt);
+                _clearVelocityAfterStep = true;
+            }
+            else
+            {
+                var ap = new AVector2(target.X, target.Y);
+                Body.SetTransform(ref ap, Body.Rotation);
+                if (Body.BodyType == ABodyType.Dynamic) Body.Awake = true; else WakeTouching();
+            }
+        }
+        if (Body.BodyType == ABodyType.Dynamic && Rigidbody is { } rb && Body.Awake)
+        {
+            float extra = rb.GravityScale - 1f;
+            if (extra != 0f && rb.GravityScale != 0f)
+                Body.LinearVelocity += gravity * (extra * dt);
+        }
+    }
+
+    /// <summary>Writes the simulated motion back to the object after the step.</summary>
+    internal void WriteBack()
+    {
+        if (_clearVelocityAfterStep)
+        {
+            _clearVelocityAfterStep = false;
+            Body.LinearVelocity = AVector2.Zero;
+        }
+        if (!Body.Enabled || Body.BodyType == ABodyType.Static || !Body.Awake) return;
+        var ap = Body.Position;
+        float rot = Body.Rotation;
+        if (ap.X == _writtenX && ap.Y == _writtenY && rot == _writtenRot) return;
+        var o = Object.Position;
+        Object.Position = new Vector3(ap.X, ap.Y, o.Z);
+        if (rot != _writtenRot) Object.Rotation = rot * Rad2Deg;
+        Remember(ap.X, ap.Y, rot);
+    }
+}

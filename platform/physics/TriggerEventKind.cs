@@ -1,0 +1,8 @@
+namespace Splitfall.Platform.Physics;
+
+internal enum TriggerEventKind
+{
+    Enter,
+    Stay,
+    Exit,
+}
