@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Splitfall.Platform.Audio;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.Sdk;
 using Splitfall.Platform.Storage;
 
 namespace Splitfall.Desktop;
@@ -25,6 +26,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
     private long _drawFrames;
     private long _drawBytes;
     private readonly Stopwatch _clock = new();
+    private readonly List<IDisposable> _owned = new();
 
     public DesktopHost(Options options, string dataDirectory, IPrefs prefs, IAudioBackend audio, Log log, int seed)
         : base(prefs, audio, log, seed)
@@ -33,6 +35,15 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         DataDirectory = dataDirectory;
         Screen.SetSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         _renderer = new Renderer(log.Info);
+        RegisterServices();
+    }
+
+    /// <summary>The local stand-ins for the outside services, writing into the data directory.</summary>
+    private void RegisterServices()
+    {
+        var analytics = new JsonLinesAnalytics(DataDirectory, Log);
+        _owned.Add(analytics);
+        Services.Register<IAnalytics>(analytics);
     }
 
     public string DataDirectory { get; }
@@ -166,6 +177,8 @@ public sealed unsafe class DesktopHost : Host, IDisposable
 
     public void Dispose()
     {
+        foreach (var d in _owned) d.Dispose();
+        _owned.Clear();
         _renderer.Dispose();
         (Audio as IDisposable)?.Dispose();
     }

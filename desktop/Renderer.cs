@@ -46,7 +46,7 @@ public sealed unsafe class Renderer : IDisposable
         else
         {
             Raylib.ClearBackground(Draw2D.C(cam.Background));
-            DrawWorld(host, cam);
+            if (cam.OrthographicSize > 0 && float.IsFinite(cam.OrthographicSize)) DrawWorld(host, cam);
         }
         var canvases = host.Ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
