@@ -21,6 +21,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
     private readonly Renderer _renderer;
     private Scene? _loggedScene;
     private volatile string? _signal;
+    private volatile bool _shuttingDown;
     private int _appliedFrameRate = -1;
     private long _frames;
     private long _drawFrames;
@@ -89,18 +90,19 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         catch (Exception ex)
         {
             QuitReason = $"a fault in the front end ({ex.GetType().Name}: {ex.Message})";
-            Log.Info($"Crash: {ex}");
+            Log.Info($"Crash: {ex.ToString().ReplaceLineEndings(" | ")}");
             exitCode = 1;
         }
         finally
         {
-            Console.CancelKeyPress -= OnCancelKey;
+            _shuttingDown = true;
             Quit();
             double seconds = _clock.Elapsed.TotalSeconds;
             Log.Info($"Frames: {_frames} in {seconds:0.0} s ({(seconds > 0 ? _frames / seconds : 0):0} per second); drawing allocated {_drawBytes} bytes over the {_drawFrames} frames after the first second");
             Log.Info(Prefs.IsDirty
                 ? $"Quit: {QuitReason}; the settings could not be saved in {DataDirectory}"
                 : $"Quit: {QuitReason}; settings saved in {DataDirectory}");
+            Console.CancelKeyPress -= OnCancelKey;
         }
         return exitCode;
     }
@@ -160,9 +162,11 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         return ok;
     }
 
+    // A signal asks for a normal quit at the end of the frame. A second one before the loop has ended (a frame that
+    // hangs) ends the process the usual way; once the quit is under way, signals wait for the store to be written.
     private void OnSignal(PosixSignalContext context)
     {
-        // A second signal while the first is still being handled ends the process the usual way.
+        if (_shuttingDown) { context.Cancel = true; return; }
         if (_signal is not null) return;
         context.Cancel = true;
         _signal = $"{context.Signal} received";
@@ -170,6 +174,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
 
     private void OnCancelKey(object? sender, ConsoleCancelEventArgs e)
     {
+        if (_shuttingDown) { e.Cancel = true; return; }
         if (_signal is not null) return;
         e.Cancel = true;
         _signal = "Ctrl+C pressed";
