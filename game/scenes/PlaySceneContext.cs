@@ -78,4 +78,10 @@ public sealed class PlaySceneContext
     /// <summary>The two laser guns with their look switchers and fire points, switched off until the laser shows them (playfield part).</summary>
     public SceneObject LaserGun { get; set; } = null!;
     public SceneObject LaserGun2 { get; set; } = null!;
+
+    /// <summary>The three splitters (splitters part); the upgrade panel's tabs keep exactly one of them active. Left
+    /// empty, the tabs skip them.</summary>
+    public SceneObject? Laser { get; set; }
+    public SceneObject? BlackHole { get; set; }
+    public SceneObject? Wave { get; set; }
 }

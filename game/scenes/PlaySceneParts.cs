@@ -12,6 +12,7 @@ internal static class PlaySceneParts
         PlayfieldPart.Build(ctx);
         // splitters
         // upgrade panel
+        UpgradePanelPart.Build(ctx);
         // presentation (tutorial, screen fitting, pausing panels)
         PresentationPart.Build(ctx);
         // the playfield's walls become solid and its volumes fit them (the walls come with the presentation)

@@ -1,0 +1,363 @@
+using System.Numerics;
+using Splitfall.Game.Economy;
+using Splitfall.Game.UI;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Render;
+using Splitfall.Platform.UI;
+
+namespace Splitfall.Game.Scenes;
+
+/// <summary>
+/// The upgrade panel at the bottom of the play screen, in a column 1080 canvas units wide (centred when the canvas is
+/// wider):
+/// <code>
+///   [ Laser ] [ Black hole ] [ Wave ]      splitter tabs
+///   [ the chosen splitter's card      ]!
+///   [ Balls ] [ Gems ]                     object tabs
+///   [ the family's kind card          ]!
+///   [ the family's split card         ]!
+/// </code>
+/// Each card shows its icon (the equip button; dim until the upgrade is owned), its name, level and what it does,
+/// the price of the next level with a coin, and the gold button or, in its place, the video button. The chosen tab is
+/// green with a white name, the others gray with a blue one: each card is the marker under its tab's name. The red
+/// marks at the cards' corners are the alarms of the splitter, kind and split groups. The upgrade assets are loaded
+/// here, so a bad asset stops the game at the play scene's start.
+/// </summary>
+public static class UpgradePanelPart
+{
+    // ---- geometry, canvas units inside the panel's column ----
+    public const float ColumnWidth = 1080f;
+    public const float Margin = 20f;
+    public const float TabGap = 16f;
+    public const float CardWidth = ColumnWidth - 2 * Margin;
+    public const float CardHeight = 122f;
+    public const float SplitterTabsTop = 14f;
+    public const float SplitterCardTop = 82f;
+    public const float ObjectTabsTop = 218f;
+    public const float KindCardTop = 286f;
+    public const float SplitCardTop = 418f;
+    private const float BuyWidth = 330f;
+    private const float MarkSize = 44f;
+
+    private static readonly Rgba PanelColor = Rgba.Hex(0x12162e, 248);
+    private static readonly Rgba PanelEdge = Rgba.Hex(0x3d4a86);
+    private static readonly Rgba CardColor = Rgba.Hex(0x222a4e);
+    private static readonly Rgba CardEdge = Rgba.Hex(0x3b4785);
+    private static readonly Rgba LockedCardColor = Rgba.Hex(0x1a1f3a);
+    private static readonly Rgba Ink = Rgba.Hex(0x0b0e1c);
+    private static readonly Rgba GoldInk = Rgba.Hex(0xffd76a);
+    private static readonly Rgba GoldButton = Rgba.Hex(0xffb62e);
+    private static readonly Rgba GoldButtonEdge = Rgba.Hex(0xc77d00);
+    private static readonly Rgba ButtonInk = Rgba.Hex(0x2a1a00);
+    private static readonly Rgba VideoButton = Rgba.Hex(0x4aacf7);
+    private static readonly Rgba VideoButtonEdge = Rgba.Hex(0x1f7fd0);
+    private static readonly Rgba LevelInk = Rgba.Hex(0x8fd3ff);
+    private static readonly Rgba SoftText = Rgba.Hex(0x9aa3c8);
+    private static readonly Rgba MarkColor = Rgba.Hex(0xff3b4f);
+
+    /// <summary>What one card shows and does, besides its asset.</summary>
+    private sealed record CardLook(string Name, string Title, string About, string Icon, Rgba Tile, string FirstLevelText);
+
+    public static void Build(PlaySceneContext ctx)
+    {
+        var w = ctx.World;
+        var assets = UpgradeAssets.Load();
+        UpgradePictures.Register();
+        var um = ctx.UpgradeManager;
+
+        // the panel's backdrop catches presses, so a tap on the panel never drags a splitter
+        var panel = new SceneObject(w, "UpgradePanel", ctx.PanelArea);
+        panel.AddComponent<UiRect>(r => r.Stretch());
+        panel.AddComponent<Image>(i => { i.Color = PanelColor; i.CornerRadius = 40f; i.OutlineColor = PanelEdge; i.OutlineWidth = 3f; });
+
+        var column = new SceneObject(w, "Column", panel);
+        column.AddComponent<UiRect>(r =>
+        {
+            r.AnchorMin = new Vector2(0.5f, 0f);
+            r.AnchorMax = new Vector2(0.5f, 1f);
+            r.Pivot = new Vector2(0.5f, 0f);
+            r.Size = new Vector2(ColumnWidth, 0f);
+        });
+
+        var tabs = panel.AddComponent<TabManager>(t => { t.greenTab = UpgradePictures.GreenTab; t.grayTab = UpgradePictures.GrayTab; });
+
+        // the tab headers; the chosen ones at the start are the laser and the balls
+        var laserTab = Tab(w, column, "LaserTab", 0, SplitterTabsTop, "Laser", UpgradePictures.Laser, true, tabs.LaserTab);
+        var blackHoleTab = Tab(w, column, "BlackHoleTab", 1, SplitterTabsTop, "Black hole", UpgradePictures.BlackHole, false, tabs.BlackHoleTab);
+        var waveTab = Tab(w, column, "WaveTab", 2, SplitterTabsTop, "Wave", UpgradePictures.Wave, false, tabs.WaveTab);
+        var ballTab = Tab(w, column, "BallTab", 0, ObjectTabsTop, "Balls", UpgradePictures.Balls, true, tabs.BallTab);
+        var gemTab = Tab(w, column, "GemTab", 1, ObjectTabsTop, "Gems", UpgradePictures.Gems, false, tabs.GemTab);
+
+        UpgradeObject A(UpgradeLevels u) => assets[(int)u];
+
+        // the cards; a tab's cards hang under its name as the markers that colour it
+        var laser = Card(w, laserTab, SplitterCardTop, A(UpgradeLevels.LaserPowerLevel),
+            new("LaserCard", "Laser power", "Beam power and reach", UpgradePictures.Laser, Rgba.Hex(0x8a2c45), "Level 1"), true, tabs.LaserTab);
+        var blackHole = Card(w, blackHoleTab, SplitterCardTop, A(UpgradeLevels.BlackHolePowerLevel),
+            new("BlackHoleCard", "Black hole power", "Damage and pull radius", UpgradePictures.BlackHole, Rgba.Hex(0x3e2a78), "Level 1"), false, tabs.BlackHoleTab);
+        var wave = Card(w, waveTab, SplitterCardTop, A(UpgradeLevels.WavePowerLevel),
+            new("WaveCard", "Wave power", "Damage and wave size", UpgradePictures.Wave, UpgradePictures.WaveTile, "Level 1"), false, tabs.WaveTab);
+        var ball = Card(w, ballTab, KindCardTop, A(UpgradeLevels.BallLevel),
+            new("BallCard", "Bigger balls", "Larger, richer balls fall", UpgradePictures.Balls, Rgba.Hex(0x8a4b1c), "Level 1"), true, tabs.BallTab);
+        var gem = Card(w, gemTab, KindCardTop, A(UpgradeLevels.GemLevel),
+            new("GemCard", "Bigger gems", "Larger, richer gems fall", UpgradePictures.Gems, Rgba.Hex(0x16606b), "Not owned"), false, tabs.GemTab);
+        var lockedGem = LockedCard(w, gemTab, KindCardTop, "LockedGemCard", "Gems", UpgradePictures.Gems);
+        var splitBall = Card(w, column, SplitCardTop, A(UpgradeLevels.SplitBallLevel),
+            new("SplitBallCard", "Ball splits", "More pieces from every burst", UpgradePictures.SplitBalls, Rgba.Hex(0x8a4b1c), "Level 1"), true, tabs.BallTab);
+        var splitGem = Card(w, column, SplitCardTop, A(UpgradeLevels.SplitGemLevel),
+            new("SplitGemCard", "Gem splits", "Opens with the first bigger gem", UpgradePictures.SplitGems, Rgba.Hex(0x16606b), "Not owned"), false, tabs.GemTab);
+        var lockedSplitGem = LockedCard(w, column, SplitCardTop, "LockedSplitGemCard", "Gem splits", UpgradePictures.SplitGems);
+
+        // the markers under the tab names: a card that starts hidden leaves its name blue
+        foreach (var (header, on) in new[] { (blackHoleTab, false), (waveTab, false), (gemTab, false), (laserTab, true), (ballTab, true) })
+            header.Name.Color = on ? Rgba.White : TextColorChanger.OffColor;
+
+        // the upgrades: a gold purchase raises the card's upgrade; the first bigger gem opens the gem splits
+        Wire(laser, um, UpgradeLevels.LaserPowerLevel);
+        Wire(blackHole, um, UpgradeLevels.BlackHolePowerLevel);
+        Wire(wave, um, UpgradeLevels.WavePowerLevel);
+        Wire(ball, um, UpgradeLevels.BallLevel);
+        Wire(gem, um, UpgradeLevels.GemLevel);
+        Wire(splitBall, um, UpgradeLevels.SplitBallLevel);
+        Wire(splitGem, um, UpgradeLevels.SplitGemLevel);
+        gem.unlockedSplit.AddListener(splitGem.Unlocked);
+
+        tabs.laserUpgrade = laser.SceneObject;
+        tabs.blackHoleUpgrade = blackHole.SceneObject;
+        tabs.waveUpgrade = wave.SceneObject;
+        tabs.ballUpgrade = ball.SceneObject;
+        tabs.gemUpgrade = gem.SceneObject;
+        tabs.lockedGemUpgrade = lockedGem;
+        tabs.splitBallUpgrade = splitBall.SceneObject;
+        tabs.splitGemUpgrade = splitGem.SceneObject;
+        tabs.lockedSplitGemUpgrade = lockedSplitGem;
+        tabs.laser = ctx.Laser;
+        tabs.blackhole = ctx.BlackHole;
+        tabs.wave = ctx.Wave;
+        tabs.ballSpawner = ctx.BallSpawner;
+        tabs.gemSpawner = ctx.GemSpawner;
+        tabs.laserTab = laserTab.Header;
+        tabs.blackHoleTab = blackHoleTab.Header;
+        tabs.waveTab = waveTab.Header;
+        tabs.ballTab = ballTab.Header;
+        tabs.gemTab = gemTab.Header;
+        // the scene's own arrangement: the laser is the splitter in play (the balls' spawner is the playfield's choice)
+        tabs.LaserTab();
+
+        // the alarms, at the corners of the card places of their groups: split, kind, splitter
+        var splitMark = Mark(w, column, "SplitAlarm", SplitCardTop);
+        var kindMark = Mark(w, column, "KindAlarm", KindCardTop);
+        var splitterMark = Mark(w, column, "SplitterAlarm", SplitterCardTop);
+        panel.AddComponent<BuyNotification>(n =>
+        {
+            n.splitObjects = [A(UpgradeLevels.SplitBallLevel), A(UpgradeLevels.SplitGemLevel)];
+            n.stageObjects = [A(UpgradeLevels.BallLevel), A(UpgradeLevels.GemLevel)];
+            n.gunObjects = [A(UpgradeLevels.LaserPowerLevel), A(UpgradeLevels.BlackHolePowerLevel), A(UpgradeLevels.WavePowerLevel)];
+            n.alarms = [splitMark, kindMark, splitterMark];
+        });
+
+    }
+
+    /// <summary>The operation of <paramref name="m"/> that raises <paramref name="upgrade"/> by one level.</summary>
+    internal static Action Operation(UpgradeManager m, UpgradeLevels upgrade) => upgrade switch
+    {
+        UpgradeLevels.LaserPowerLevel => m.IncreaseLaserPower,
+        UpgradeLevels.BlackHolePowerLevel => m.IncreaseBlackHolePower,
+        UpgradeLevels.WavePowerLevel => m.IncreaseWavePower,
+        UpgradeLevels.SplitBallLevel => m.IncreaseSplitBall,
+        UpgradeLevels.SplitGemLevel => m.IncreaseSplitGem,
+        UpgradeLevels.SplitPlanetLevel => m.IncreaseSplitPlanet,
+        UpgradeLevels.BallLevel => m.IncreaseBall,
+        UpgradeLevels.GemLevel => m.IncreaseGem,
+        UpgradeLevels.PlanetLevel => m.IncreasePlanet,
+        _ => throw new ArgumentOutOfRangeException(nameof(upgrade), upgrade, "not an upgrade"),
+    };
+
+    /// <summary>
+    /// The reward code of a rewarded video that grants <paramref name="upgrade"/>, which a card's video option asks
+    /// for: 0 laser, 1 black hole, 2 wave, 3 ball split, 4 gem split, 10 planet split, 5 ball kind, 6 gem kind,
+    /// 9 planet kind.
+    /// </summary>
+    internal static int RewardCode(UpgradeLevels upgrade) => upgrade switch
+    {
+        UpgradeLevels.LaserPowerLevel => 0,
+        UpgradeLevels.BlackHolePowerLevel => 1,
+        UpgradeLevels.WavePowerLevel => 2,
+        UpgradeLevels.SplitBallLevel => 3,
+        UpgradeLevels.SplitGemLevel => 4,
+        UpgradeLevels.SplitPlanetLevel => 10,
+        UpgradeLevels.BallLevel => 5,
+        UpgradeLevels.GemLevel => 6,
+        UpgradeLevels.PlanetLevel => 9,
+        _ => throw new ArgumentOutOfRangeException(nameof(upgrade), upgrade, "not an upgrade"),
+    };
+
+    private static void Wire(ButtonManager card, UpgradeManager? um, UpgradeLevels upgrade)
+    {
+        if (um is not null) card.upgradeWithMoney.AddListener(Operation(um, upgrade));
+        // The video option's request (upgradeWithAd, with RewardCode(upgrade)) is wired once the game can show videos.
+    }
+
+    // ---- tabs ----
+
+    private sealed record TabParts(Image Header, Label Name);
+
+    private static TabParts Tab(World w, SceneObject column, string name, int slot, float top, string text, string icon, bool chosen, Action choose)
+    {
+        var o = Element(w, column, name, new Vector2(Margin + slot * (UpgradePictures.TabWidth + TabGap), top), new Vector2(UpgradePictures.TabWidth, UpgradePictures.TabHeight));
+        var header = o.AddComponent<Image>(i => i.SpriteId = chosen ? UpgradePictures.GreenTab : UpgradePictures.GrayTab);
+        var button = o.AddComponent<Button>();
+        button.OnClick.AddListener(choose);
+
+        var iconObj = Element(w, o, "Icon", new Vector2(16, 8), new Vector2(44, 44));
+        iconObj.AddComponent<Image>(i => { i.SpriteId = icon; i.RaycastTarget = false; });
+
+        var labelObj = new SceneObject(w, "Name", o);
+        labelObj.AddComponent<UiRect>(r => r.Stretch());
+        var label = labelObj.AddComponent<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = 34f;
+            l.Bold = true;
+            l.Color = Rgba.White;
+            l.OutlineColor = Ink;
+        });
+        return new TabParts(header, label);
+    }
+
+    // ---- cards ----
+
+    /// <summary>
+    /// A card at <paramref name="top"/> in the column; <paramref name="parent"/> is the tab it hangs under (its
+    /// position is worked out from the tab's), or the column.
+    /// </summary>
+    private static ButtonManager Card(World w, object parent, float top, UpgradeObject asset, CardLook look, bool shown, Action equip)
+    {
+        var o = CardFrame(w, parent, top, look.Name, CardColor, CardEdge);
+
+        var tile = Element(w, o, "Equip", new Vector2(12, 11), new Vector2(100, 100));
+        tile.AddComponent<Image>(i => { i.Color = look.Tile; i.CornerRadius = 24f; i.OutlineColor = look.Tile.Scale(1.5f); i.OutlineWidth = 2f; });
+        var equipButton = tile.AddComponent<Button>(b => b.Interactable = false);
+        equipButton.OnClick.AddListener(equip);
+        var iconObj = Element(w, tile, "Icon", new Vector2(10, 10), new Vector2(80, 80));
+        iconObj.AddComponent<Image>(i => { i.SpriteId = look.Icon; i.RaycastTarget = false; });
+
+        Text(w, o, "Title", new Vector2(130, 10), new Vector2(540, 52), look.Title, 40f, Rgba.White, bold: true);
+        var level = Text(w, o, "Level", new Vector2(130, 64), new Vector2(230, 46), look.FirstLevelText, 34f, LevelInk, bold: true);
+        Text(w, o, "About", new Vector2(362, 64), new Vector2(CardWidth - BuyWidth - 12 - 362 - 12, 46), look.About, 28f, SoftText, bold: false);
+
+        // the price of the next level, then the button that buys it
+        var buy = Element(w, o, "Buy", new Vector2(CardWidth - BuyWidth - 12, 8), new Vector2(BuyWidth, 106));
+        var coin = Element(w, buy, "Coin", new Vector2(8, 4), new Vector2(36, 36));
+        coin.AddComponent<Image>(i => { i.SpriteId = EconomyPart.CoinSpriteId; i.RaycastTarget = false; });
+        var price = Text(w, buy, "Price", new Vector2(52, 0), new Vector2(BuyWidth - 56, 44), "", 38f, GoldInk, bold: true);
+        price.Align = TextAlign.Left;
+
+        var gold = Element(w, buy, "GoldButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));
+        gold.AddComponent<Image>(i => { i.Color = GoldButton; i.CornerRadius = 30f; i.OutlineColor = GoldButtonEdge; i.OutlineWidth = 3f; });
+        var goldButton = gold.AddComponent<Button>();
+        var goldCoin = Element(w, gold, "Coin", new Vector2(14, 10), new Vector2(40, 40));
+        goldCoin.AddComponent<Image>(i => { i.SpriteId = EconomyPart.CoinSpriteId; i.RaycastTarget = false; });
+        var goldText = Text(w, gold, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Buy", 34f, ButtonInk, bold: true);
+
+        var video = Element(w, buy, "VideoButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));
+        video.AddComponent<Image>(i => { i.Color = VideoButton; i.CornerRadius = 30f; i.OutlineColor = VideoButtonEdge; i.OutlineWidth = 3f; });
+        var videoButton = video.AddComponent<Button>();
+        var play = Element(w, video, "Play", new Vector2(14, 10), new Vector2(40, 40));
+        play.AddComponent<Image>(i => { i.SpriteId = UpgradePictures.Play; i.RaycastTarget = false; });
+        var videoText = Text(w, video, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Free level", 34f, Rgba.White, bold: true);
+        videoText.OutlineColor = VideoButtonEdge;
+        video.SetActive(false);
+
+        var card = o.AddComponent<ButtonManager>(b =>
+        {
+            b.myUpgradeObject = asset;
+            b.buttonUpgrade = goldButton;
+            b.buttonAd = videoButton;
+            b.equipButton = equipButton;
+            b.upgradeButtonText = goldText;
+            b.priceText = price;
+            b.levelText = level;
+        });
+        goldButton.OnClick.AddListener(card.Upgrade);
+        videoButton.OnClick.AddListener(card.ShowAd);
+        if (parent is TabParts) o.AddComponent<TextColorChanger>();
+        if (!shown) o.SetActive(false);
+        return card;
+    }
+
+    /// <summary>The gem family's card in its locked look: a padlock and the game level that opens it.</summary>
+    private static SceneObject LockedCard(World w, object parent, float top, string name, string title, string icon)
+    {
+        var o = CardFrame(w, parent, top, name, LockedCardColor, CardEdge.Scale(0.7f));
+        var tile = Element(w, o, "Tile", new Vector2(12, 11), new Vector2(100, 100));
+        tile.AddComponent<Image>(i => { i.Color = Rgba.Hex(0x2b3152); i.CornerRadius = 24f; i.RaycastTarget = false; });
+        var iconObj = Element(w, tile, "Icon", new Vector2(14, 14), new Vector2(72, 72));
+        iconObj.AddComponent<Image>(i => { i.SpriteId = icon; i.Color = Rgba.White.WithAlpha(0.35f); i.RaycastTarget = false; });
+        var lockObj = Element(w, tile, "Lock", new Vector2(52, 52), new Vector2(52, 52));
+        lockObj.AddComponent<Image>(i => { i.SpriteId = UpgradePictures.Lock; i.RaycastTarget = false; });
+
+        Text(w, o, "Title", new Vector2(130, 10), new Vector2(540, 52), title, 40f, Rgba.White.WithAlpha(0.7f), bold: true);
+        Text(w, o, "Hint", new Vector2(130, 64), new Vector2(560, 46), $"Opens at game level {TabManager.GemGameLevel}", 32f, SoftText, bold: false);
+
+        var badge = Element(w, o, "Badge", new Vector2(CardWidth - BuyWidth - 12, 31), new Vector2(BuyWidth, 60));
+        badge.AddComponent<Image>(i => { i.Color = Rgba.Hex(0x2b3152); i.CornerRadius = 30f; i.OutlineColor = SoftText.WithAlpha(0.5f); i.OutlineWidth = 2f; i.RaycastTarget = false; });
+        Text(w, badge, "Text", new Vector2(12, 4), new Vector2(BuyWidth - 24, 52), $"Level {TabManager.GemGameLevel}", 34f, SoftText, bold: true);
+
+        if (parent is TabParts) o.AddComponent<TextColorChanger>();
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>A card's frame at <paramref name="top"/> in the column, under a tab's name or straight in the column.</summary>
+    private static SceneObject CardFrame(World w, object parent, float top, string name, Rgba color, Rgba edge)
+    {
+        SceneObject o;
+        if (parent is TabParts tab)
+        {
+            // Under the tab's name, whose rectangle is the tab's: place it from the tab's own corner.
+            var tabRect = tab.Header.SceneObject.GetComponent<UiRect>()!;
+            var at = new Vector2(Margin, top) - tabRect.Offset;
+            o = Element(w, tab.Name.SceneObject, name, at, new Vector2(CardWidth, CardHeight));
+        }
+        else o = Element(w, (SceneObject)parent, name, new Vector2(Margin, top), new Vector2(CardWidth, CardHeight));
+        o.AddComponent<Image>(i => { i.Color = color; i.CornerRadius = 26f; i.OutlineColor = edge; i.OutlineWidth = 2f; });
+        return o;
+    }
+
+    // ---- alarms ----
+
+    private static SceneObject Mark(World w, SceneObject column, string name, float cardTop)
+    {
+        var o = Element(w, column, name, new Vector2(Margin + CardWidth - MarkSize * 0.6f, cardTop - MarkSize * 0.35f), new Vector2(MarkSize, MarkSize));
+        o.AddComponent<Image>(i => { i.Color = MarkColor; i.CornerRadius = MarkSize / 2f; i.OutlineColor = Rgba.White; i.OutlineWidth = 3f; i.RaycastTarget = false; });
+        var text = new SceneObject(w, "Text", o);
+        text.AddComponent<UiRect>(r => r.Stretch());
+        text.AddComponent<Label>(l => { l.Text = "!"; l.FontSize = 32f; l.Bold = true; l.Color = Rgba.White; });
+        o.SetActive(false);
+        return o;
+    }
+
+    // ---- helpers ----
+
+    /// <summary>An element with its top-left corner at <paramref name="at"/> in its parent, of <paramref name="size"/>.</summary>
+    private static SceneObject Element(World w, SceneObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var o = new SceneObject(w, name, parent);
+        o.AddComponent<UiRect>(r => { r.Anchor(0f, 0f); r.Pivot = Vector2.Zero; r.Offset = at; r.Size = size; });
+        return o;
+    }
+
+    private static Label Text(World w, SceneObject parent, string name, Vector2 at, Vector2 size, string text, float fontSize, Rgba color, bool bold)
+    {
+        var o = Element(w, parent, name, at, size);
+        return o.AddComponent<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = fontSize;
+            l.Bold = bold;
+            l.Color = color;
+            l.Align = TextAlign.Left;
+        });
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+using Splitfall.Game.Economy;
+using Splitfall.Game.Playfield;
+using Splitfall.Game.Scenes;
+using Splitfall.Game.Tests.Playfield;
+using Splitfall.Game.UI;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Storage;
+using Splitfall.Platform.UI;
+
+namespace Splitfall.Game.Tests.UpgradePanel;
+
+/// <summary>The upgrade panel in the real play scene, headless: built, wired, clicked through the pointer.</summary>
+public sealed class PanelSceneTests
+{
+    private static HeadlessHost OpenPlay(MemoryPrefs? prefs = null, int width = 540, int height = 960)
+    {
+        PlayfieldFixture.ResetStatics();
+        BuyNotification.instance = null;
+        var host = new HeadlessHost(prefs ?? new MemoryPrefs(), width: width, height: height);
+        SplitfallGame.Register(host);
+        host.Scenes.LoadNow(SceneIndex.Play);
+        host.Step();
+        return host;
+    }
+
+    private static SceneObject Find(string name) =>
+        World.Current.AllObjects().FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException(name + " not found");
+
+    private static ButtonManager Card(string name) => Find(name).GetComponent<ButtonManager>()!;
+
+    private static T Part<T>(string card, string path) where T : class =>
+        Find(card).FindChild(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"{card}/{path}");
+
+    /// <summary>Presses and releases the pointer on the middle of an element, as a player's tap.</summary>
+    private static void Tap(HeadlessHost host, SceneObject element)
+    {
+        var (min, size) = element.GetComponent<UiRect>()!.ScreenRect;
+        var at = min + size / 2f;
+        host.PointerAt(at, true);
+        host.Step();
+        host.PointerAt(at, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void The_panel_starts_with_the_laser_and_the_balls_chosen_and_the_cards_at_their_stored_levels()
+    {
+        var host = OpenPlay();
+        host.Step();
+        Assert.True(Find("LaserCard").ActiveInHierarchy);
+        Assert.False(Find("BlackHoleCard").ActiveInHierarchy);
+        Assert.False(Find("WaveCard").ActiveInHierarchy);
+        Assert.True(Find("BallCard").ActiveInHierarchy);
+        Assert.True(Find("SplitBallCard").ActiveInHierarchy);
+        Assert.False(Find("GemCard").ActiveInHierarchy);
+
+        Assert.Equal("Level 1", Part<Label>("LaserCard", "Level").Text);
+        Assert.Equal("100", Part<Label>("LaserCard", "Buy/Price").Text);
+        Assert.Equal("100", Part<Label>("BallCard", "Buy/Price").Text);
+        Assert.Equal("100k", Part<Label>("SplitBallCard", "Buy/Price").Text);
+        Assert.False(Part<Button>("LaserCard", "Buy/GoldButton").Interactable); // no gold yet
+        Assert.Equal("tab-green", Find("LaserTab").GetComponent<Image>()!.SpriteId);
+        Assert.Equal("tab-gray", Find("WaveTab").GetComponent<Image>()!.SpriteId);
+        Assert.Equal(Platform.Render.Rgba.White, Find("LaserTab").FindChild("Name")!.GetComponent<Label>()!.Color);
+        Assert.Equal(TextColorChanger.OffColor, Find("WaveTab").FindChild("Name")!.GetComponent<Label>()!.Color);
+        Assert.False(host.Prefs.HasKey("ObjectTab"));
+    }
+
+    [Fact]
+    public void Tapping_a_card_with_enough_gold_buys_its_upgrade_and_the_level_and_price_move_on()
+    {
+        var host = OpenPlay();
+        var um = UpgradeManager.instance!;
+        um.gameMoney = 1000f;
+        host.RunFor(0.6f);
+
+        Tap(host, Part<Button>("LaserCard", "Buy/GoldButton").SceneObject);
+        Assert.Equal(900f, um.gameMoney);
+        Assert.Equal(2, host.Prefs.GetInt("LaserPowerLevel"));
+        Assert.Equal(32, host.Prefs.GetInt("LaserPower"));
+        Assert.Equal(32, um.laserPower);
+        Assert.Equal("Level 2", Part<Label>("LaserCard", "Level").Text);
+        Assert.Equal("150", Part<Label>("LaserCard", "Buy/Price").Text);
+
+        Tap(host, Part<Button>("BallCard", "Buy/GoldButton").SceneObject);
+        Assert.Equal(2, host.Prefs.GetInt("BallLevel"));
+        Tap(host, Part<Button>("BallCard", "Buy/GoldButton").SceneObject);
+        Tap(host, Part<Button>("BallCard", "Buy/GoldButton").SceneObject);
+        Assert.Equal(4, host.Prefs.GetInt("BallLevel"));
+        Assert.Equal(1, um.ballTypes); // the raise from level 3 brings the next ball
+        Assert.Equal(900f - 100 - 150 - 200, um.gameMoney);
+    }
+
+    [Fact]
+    public void The_tabs_switch_by_tap_and_the_gem_family_opens_at_game_level_10()
+    {
+        var prefs = new MemoryPrefs();
+        var host = OpenPlay(prefs);
+
+        Tap(host, Find("BlackHoleTab"));
+        Assert.True(Find("BlackHoleCard").ActiveInHierarchy);
+        Assert.False(Find("LaserCard").ActiveInHierarchy);
+        Assert.Equal("tab-green", Find("BlackHoleTab").GetComponent<Image>()!.SpriteId);
+        Assert.Equal("tab-gray", Find("LaserTab").GetComponent<Image>()!.SpriteId);
+        Assert.Equal(TextColorChanger.OffColor, Find("LaserTab").FindChild("Name")!.GetComponent<Label>()!.Color);
+        Assert.Equal(Platform.Render.Rgba.White, Find("BlackHoleTab").FindChild("Name")!.GetComponent<Label>()!.Color);
+
+        // below game level 10 the gem tab shows the locked cards and balls keep falling
+        Tap(host, Find("GemTab"));
+        Assert.True(Find("LockedGemCard").ActiveInHierarchy);
+        Assert.True(Find("LockedSplitGemCard").ActiveInHierarchy);
+        Assert.True(Find("BallSpawner").ActiveInHierarchy);
+        Assert.False(prefs.HasKey("ObjectTab"));
+        Assert.Equal(Platform.Render.Rgba.White, Find("GemTab").FindChild("Name")!.GetComponent<Label>()!.Color);
+
+        UpgradeManager.instance!.gameLevel = 10;
+        Tap(host, Find("GemTab"));
+        Assert.True(Find("GemCard").ActiveInHierarchy);
+        Assert.True(Find("SplitGemCard").ActiveInHierarchy);
+        Assert.False(Find("LockedGemCard").ActiveInHierarchy);
+        Assert.False(Find("BallSpawner").ActiveInHierarchy);
+        Assert.True(Find("GemSpawner").ActiveInHierarchy);
+        Assert.Equal("Gem", prefs.GetString("ObjectTab"));
+    }
+
+    [Fact]
+    public void The_first_bigger_gem_opens_the_gem_splits()
+    {
+        var prefs = new MemoryPrefs();
+        var host = OpenPlay(prefs);
+        var um = UpgradeManager.instance!;
+        um.gameLevel = 10;
+        Tap(host, Find("GemTab"));
+        host.RunFor(0.6f);
+        // the manager's first-session block leaves both gem levels absent: the gem card is unbought, its split locked
+        Assert.Equal("Not owned", Part<Label>("GemCard", "Level").Text);
+        Assert.Equal("Locked", Part<Label>("SplitGemCard", "Buy/Price").Text);
+        Assert.True(Card("SplitGemCard").Locked);
+
+        um.gameMoney = 20000f;
+        host.RunFor(0.6f);
+        Tap(host, Part<Button>("GemCard", "Buy/GoldButton").SceneObject);
+        Assert.Equal(1, prefs.GetInt("GemLevel"));
+        Assert.Equal(1, prefs.GetInt("SplitGemLevel"));
+        Assert.Equal(0, um.gemTypes);
+        Assert.False(Card("SplitGemCard").Locked);
+        host.RunFor(0.6f);
+        Assert.Equal("Level 1", Part<Label>("SplitGemCard", "Level").Text);
+        Assert.Equal("1M", Part<Label>("SplitGemCard", "Buy/Price").Text);
+        Assert.Equal("Level 1", Part<Label>("GemCard", "Level").Text);
+    }
+
+    [Fact]
+    public void The_stored_object_tab_is_restored_and_the_marks_light()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("FirstSession", 1);
+        prefs.SetInt("GameLevel", 12);
+        prefs.SetInt("LaserPowerLevel", 4); // even: the video is offered, and the splitter mark lights
+        prefs.SetString("ObjectTab", "Gem");
+        var host = OpenPlay(prefs);
+        Assert.True(Find("GemCard").ActiveInHierarchy);
+        Assert.False(Find("BallCard").ActiveInHierarchy);
+        Assert.True(Find("GemSpawner").ActiveInHierarchy);
+
+        host.RunFor(2.1f);
+        Assert.True(Find("SplitterAlarm").ActiveSelf);
+        Assert.False(Find("SplitAlarm").ActiveSelf);
+        Assert.True(Part<Button>("LaserCard", "Buy/VideoButton").SceneObject.ActiveSelf);
+        Assert.False(Part<Button>("LaserCard", "Buy/GoldButton").SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]   // the default window
+    [InlineData(1080, 2400)] // a tall phone
+    [InlineData(720, 1280)]  // 9:16
+    [InlineData(1600, 900)]  // a wide desktop window
+    public void The_panel_fits_the_window_and_reads_at_a_glance(int width, int height)
+    {
+        var host = OpenPlay(width: width, height: height);
+        host.Step();
+        var canvas = Find("Canvas").GetComponent<Canvas>()!;
+        float scale = canvas.ScaleFactor;
+        var panel = Find("UpgradePanel").GetComponent<UiRect>()!.ScreenRect;
+        var topBar = Find("TopBar").GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(panel.Min.Y >= topBar.Min.Y + topBar.Size.Y, "the panel lies below the top bar");
+        Assert.True(panel.Min.Y + panel.Size.Y <= height + 0.5f, "the panel lies on the screen");
+
+        // every shown element of the panel lies on the screen, and every text is at least 13 pixels tall
+        var texts = new List<Label>();
+        Find("UpgradePanel").GetComponentsInChildren(texts);
+        Assert.NotEmpty(texts);
+        foreach (var label in texts)
+        {
+            var (min, size) = label.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(min.X >= -0.5f && min.X + size.X <= width + 0.5f && min.Y >= -0.5f && min.Y + size.Y <= height + 0.5f,
+                $"{label.SceneObject.Name} '{label.Text}' at {min} size {size} in {width}x{height}");
+            Assert.True(label.FontSize * scale >= 13f, $"'{label.Text}' is {label.FontSize * scale:0.0} px");
+        }
+
+        // the shown cards and tabs do not overlap one another
+        var boxes = new[] { "LaserTab", "BlackHoleTab", "WaveTab", "LaserCard", "BallTab", "GemTab", "BallCard", "SplitBallCard" }
+            .Select(n => (n, r: Find(n).GetComponent<UiRect>()!.ScreenRect)).ToList();
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i].r, boxes[j].r);
+                bool apart = a.Min.X + a.Size.X <= b.Min.X + 0.5f || b.Min.X + b.Size.X <= a.Min.X + 0.5f
+                          || a.Min.Y + a.Size.Y <= b.Min.Y + 0.5f || b.Min.Y + b.Size.Y <= a.Min.Y + 0.5f;
+                Assert.True(apart, $"{boxes[i].n} overlaps {boxes[j].n}");
+            }
+    }
+
+    [Fact]
+    public void A_scripted_laser_earns_the_first_laser_upgrade_within_the_first_minute()
+    {
+        var host = OpenPlay();
+        var um = UpgradeManager.instance!;
+        var laserCard = Card("LaserCard");
+        var gold = Part<Button>("LaserCard", "Buy/GoldButton");
+        // A modest player: the laser wears down one object at a time, the lowest one in view, and after each burst
+        // the player takes a second to reach the next one.
+        float travel = 0f;
+        BallScript? target = null;
+        float seconds = 0f;
+        while (seconds < 60f && laserCard.Level == 1)
+        {
+            host.Step();
+            seconds += host.FrameTime;
+            if (target is not null && !target.SceneObject.ActiveInHierarchy) { target = null; travel = 1f; }
+            if (travel > 0f) { travel -= host.FrameTime; continue; }
+            target ??= LowestInView();
+            target?.GetHit(um.laserPower);
+            if (gold.Interactable && gold.SceneObject.ActiveInHierarchy) Tap(host, gold.SceneObject);
+        }
+        Assert.True(laserCard.Level == 2, $"no laser upgrade within {seconds:0.0} s; gold {um.gameMoney}");
+        Assert.Equal(2, host.Prefs.GetInt("LaserPowerLevel"));
+    }
+
+    private static BallScript? LowestInView()
+    {
+        var pool = ObjectPoolMK.instance!;
+        BallScript? best = null;
+        for (int k = 0; k < KindLadder.FallingKinds && k < pool.pooledObjects.Count; k++)
+            foreach (var o in pool.pooledObjects[k])
+            {
+                if (!o.ActiveInHierarchy) continue;
+                var b = o.GetComponent<BallScript>();
+                if (b is null || b.isInvisible || o.Position.Y > 8f) continue;
+                if (best is null || o.Position.Y < best.SceneObject.Position.Y) best = b;
+            }
+        return best;
+    }
+}
