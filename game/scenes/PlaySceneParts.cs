@@ -11,6 +11,7 @@ internal static class PlaySceneParts
         // playfield
         PlayfieldPart.Build(ctx);
         // splitters
+        SplittersPart.Build(ctx);
         // upgrade panel
         UpgradePanelPart.Build(ctx);
         // presentation (tutorial, screen fitting, pausing panels)

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Splitfall.Game.Economy;
+using Splitfall.Game.Playfield;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Physics;
+using Splitfall.Platform.Tween;
+
+namespace Splitfall.Game.Splitters;
+
+/// <summary>
+/// One semicircle of the wave. On its first frame it grows to (<see cref="UpgradeManager.waveScale"/>,
+/// <see cref="UpgradeManager.waveScale"/>) over 3 seconds, quadratic ease-in, reading the scale only then, and removes
+/// itself when grown. Every physics step it hits each object tagged "Ball" that stays in its trigger volume with the
+/// current <see cref="UpgradeManager.wavePower"/>; there is no cap, and overlapping semicircles each hit.
+/// </summary>
+public sealed class WaveSplitter : Component
+{
+    /// <summary>How long a semicircle grows, seconds.</summary>
+    public const float GrowTime = 3f;
+
+    public UpgradeManager? uManager;
+
+    private readonly Action _grown;
+
+    public WaveSplitter() { _grown = Grown; }
+
+    protected override void Start() => ScaleCircle();
+
+    /// <summary>Starts the growth to the current wave scale; the semicircle goes when it completes.</summary>
+    public void ScaleCircle()
+    {
+        uManager = Live.In(UpgradeManager.instance, World);
+        var s = SceneObject.LocalScale;
+        // without the manager there is no scale to grow to: the semicircle still goes after its time
+        if (uManager is null) { SceneObject.Destroy(SceneObject, GrowTime); return; }
+        float to = uManager.waveScale;
+        Tweens.Scale(SceneObject, new Vector3(to, to, s.Z), GrowTime).SetEase(Ease.InQuad).OnComplete(_grown);
+    }
+
+    private void Grown() => SceneObject.Destroy(SceneObject);
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!Exists(uManager) || other.SceneObject.Tag != BlackHolePull.BallTag) return;
+        other.GetComponent<BallScript>()?.GetHit(uManager!.wavePower);
+    }
+}
