@@ -28,11 +28,13 @@ public sealed unsafe class DesktopHost : Host, IDisposable
     private long _drawBytes;
     private readonly Stopwatch _clock = new();
     private readonly List<IDisposable> _owned = new();
+    private readonly PointerScript? _script;
 
-    public DesktopHost(Options options, string dataDirectory, IPrefs prefs, IAudioBackend audio, Log log, int seed)
+    public DesktopHost(Options options, string dataDirectory, IPrefs prefs, IAudioBackend audio, Log log, int seed, PointerScript? script = null)
         : base(prefs, audio, log, seed)
     {
         _options = options;
+        _script = script;
         DataDirectory = dataDirectory;
         Screen.SetSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         _renderer = new Renderer(log.Info);
@@ -125,8 +127,12 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (!Paused)
         {
-            Vector2 mouse = Raylib.GetMousePosition();
-            Pointer.Feed(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
+            if (_script is not null)
+            {
+                var (at, down) = _script.At(_clock.Elapsed.TotalSeconds);
+                Pointer.Feed(at, down);
+            }
+            else Pointer.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
             Frame(Raylib.GetFrameTime());
             (Audio as RaylibAudio)?.Update();
             NoteSceneLoads();

@@ -25,6 +25,9 @@ public sealed record Options
     /// <summary>Where to write a PNG of the last frame when the game quits; null writes none.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>A file of pointer steps replayed instead of the mouse (see <see cref="PointerScript"/>); null uses the mouse.</summary>
+    public string? Script { get; init; }
+
     public bool Help { get; init; }
 
     public static string Usage =>
@@ -36,6 +39,8 @@ public sealed record Options
           --window WxH         window size in pixels, e.g. 540x960 (each side 160 to 8192; default 540x960)
           --run-for SECONDS    quit normally after this many seconds (saving as any quit does)
           --screenshot FILE    write a PNG of the last frame to FILE when the game quits
+          --script FILE        replay the pointer from FILE instead of the mouse, one step a line:
+                               SECONDS X Y down|up (seconds since the start, window pixels)
           --help               show this text and exit
         """;
 
@@ -62,7 +67,7 @@ public sealed record Options
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--seed" or "--window" or "--run-for" or "--screenshot"))
+            if (name is not ("--data-dir" or "--seed" or "--window" or "--run-for" or "--screenshot" or "--script"))
                 return Fail($"unknown option '{name}' (see --help)");
             if (!seen.Add(name)) return Fail($"{name} is given more than once");
 
@@ -99,6 +104,10 @@ public sealed record Options
                         || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length == 4 || value.EndsWith("/.png", StringComparison.OrdinalIgnoreCase))
                         return Fail($"--screenshot needs a file name ending in .png, not '{value}'");
                     o = o with { Screenshot = value };
+                    break;
+                case "--script":
+                    if (value.Length == 0 || value.Contains('\0')) return Fail("--script needs a file name");
+                    o = o with { Script = value };
                     break;
             }
         }

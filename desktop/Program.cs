@@ -33,6 +33,22 @@ public static unsafe class Program
             return ExitOk;
         }
 
+        PointerScript? script = null;
+        if (options.Script is { } scriptFile)
+        {
+            string? problem;
+            try { (script, problem) = PointerScript.Parse(File.ReadAllText(scriptFile)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                problem = ex.Message;
+            }
+            if (script is null)
+            {
+                Console.Error.WriteLine($"splitfall: --script {scriptFile}: {problem}");
+                return ExitBadOption;
+            }
+        }
+
         if (!HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine($"splitfall: no display ($DISPLAY and $WAYLAND_DISPLAY are unset); to run without one, use a virtual display: {XvfbHint}");
@@ -79,7 +95,7 @@ public static unsafe class Program
         IAudioBackend audio = OpenAudio(log);
         var prefs = new JsonFilePrefs(dataDir, log);
         int code;
-        using (var host = new DesktopHost(options, dataDir, prefs, audio, log, seed))
+        using (var host = new DesktopHost(options, dataDir, prefs, audio, log, seed, script))
         {
             code = host.Run(SplitfallGame.Start);
         }

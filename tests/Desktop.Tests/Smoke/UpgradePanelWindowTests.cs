@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Splitfall.Game.Economy;
+using Splitfall.Game.Playfield;
+using Splitfall.Game.Scenes;
+using Splitfall.Game.UI;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.UI;
+
+namespace Splitfall.Desktop.Tests.Smoke;
+
+/// <summary>
+/// The upgrade panel in the real window: a store that already holds gold, taps replayed on the cards and the tabs, then
+/// the store the game wrote at its quit.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class UpgradePanelWindowTests : IDisposable
+{
+    private const int Width = 540, Height = 960;
+    private readonly XServer _x;
+    private readonly string _dir;
+
+    public UpgradePanelWindowTests(XServer x)
+    {
+        _x = x;
+        _dir = Path.Combine(Path.GetTempPath(), "splitfall-panel-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void Taps_on_the_cards_buy_levels_and_taps_on_the_tabs_switch_them()
+    {
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), FirstSessionStore(gold: 5000f));
+        var at = ElementCentres(Width, Height, "LaserCard/Buy/GoldButton", "BallCard/Buy/GoldButton", "BlackHoleTab", "LaserTab", "GemTab", "BallTab");
+
+        // The play scene takes over about five seconds in; the taps start well after that.
+        var script = new StringBuilder();
+        double t = 9.0;
+        void Tap(string element) { var p = at[element]; script.Append(Line(t, p, true)).Append(Line(t + 0.25, p, false)); t += 0.6; }
+        Tap("LaserCard/Buy/GoldButton"); // level 1 to 2 for 100
+        Tap("LaserCard/Buy/GoldButton"); // level 2 to 3 for 150
+        Tap("BlackHoleTab");
+        Tap("LaserTab");
+        Tap("GemTab"); // below game level 10: the locked gem cards; nothing is stored
+        Tap("BallTab"); // stores the object tab
+        Tap("BallCard/Buy/GoldButton"); // level 1 to 2 for 100
+        string scriptFile = Path.Combine(_dir, "taps.txt");
+        File.WriteAllText(scriptFile, script.ToString());
+
+        string shot = Path.Combine(_dir, "shot.png");
+        var (code, _, err) = GameProcess.Run(_x.Display, 90, "--data-dir", _dir, "--window", $"{Width}x{Height}", "--seed", "3",
+            "--script", scriptFile, "--run-for", $"{t + 2:0.0}", "--screenshot", shot);
+        Assert.True(code == 0, $"exit code {code}; standard error:\n{err}");
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json")));
+        var ints = doc.RootElement.GetProperty("ints");
+        var floats = doc.RootElement.GetProperty("floats");
+        var strings = doc.RootElement.GetProperty("strings");
+        string log = File.ReadAllText(Path.Combine(_dir, "game.log"));
+        Assert.True(ints.GetProperty("LaserPowerLevel").GetInt32() == 3, "laser level; game.log:\n" + log);
+        Assert.Equal(46, ints.GetProperty("LaserPower").GetInt32());
+        Assert.Equal(2, ints.GetProperty("BallLevel").GetInt32());
+        Assert.Equal("Ball", strings.GetProperty("ObjectTab").GetString());
+        float gold = floats.GetProperty("GameMoney").GetSingle();
+        Assert.True(gold >= 5000f - 350f && gold < 5000f, $"gold {gold}");
+    }
+
+    private static string Line(double t, Vector2 p, bool down) =>
+        string.Create(CultureInfo.InvariantCulture, $"{t:0.00} {p.X:0.0} {p.Y:0.0} {(down ? "down" : "up")}\n");
+
+    /// <summary>Where the named elements of the play scene lie in a window of that size, from a headless build of it.</summary>
+    private static Dictionary<string, Vector2> ElementCentres(int width, int height, params string[] paths)
+    {
+        UpgradeManager.instance = null;
+        ObjectPoolMK.instance = null;
+        GoldTextPool.instance = null;
+        BuyNotification.instance = null;
+        var host = new HeadlessHost(width: width, height: height);
+        SplitfallGame.Register(host);
+        host.Scenes.LoadNow(SceneIndex.Play);
+        host.Step();
+        var result = new Dictionary<string, Vector2>();
+        foreach (var path in paths)
+        {
+            int slash = path.IndexOf('/');
+            string root = slash < 0 ? path : path[..slash];
+            var o = host.World.AllObjects().First(x => x.Name == root);
+            if (slash >= 0) o = o.FindChild(path[(slash + 1)..]) ?? throw new InvalidOperationException(path);
+            var (min, size) = o.GetComponent<UiRect>()!.ScreenRect;
+            result[path] = min + size / 2f;
+        }
+        return result;
+    }
+
+    /// <summary>A store as the first-session block leaves it, with gold in it.</summary>
+    private static string FirstSessionStore(float gold)
+    {
+        var ints = new Dictionary<string, int>
+        {
+            ["LaserPowerLevel"] = 1, ["BlackHolePowerLevel"] = 1, ["WavePowerLevel"] = 1, ["SplitBallLevel"] = 1,
+            ["SplitGemLevel"] = 1, ["BallLevel"] = 1, ["GemLevel"] = 1, ["LaserPower"] = 20, ["BlackHolePower"] = 20,
+            ["WavePower"] = 20, ["SplitBallAmount"] = 2, ["SplitGemAmount"] = 2, ["GameLevel"] = 1, ["FirstSession"] = 1,
+            ["Tutorial"] = 1,
+        };
+        var floats = new Dictionary<string, float>
+        {
+            ["LaserPowerCost"] = 100, ["BlackHolePowerCost"] = 125000, ["WavePowerCost"] = 500000, ["SplitBallCost"] = 100000,
+            ["SplitGemCost"] = 1000000, ["BallCost"] = 100, ["GemCost"] = 250000, ["LaserDistance"] = 1.2f,
+            ["BlackHolePullArea"] = 0.3f, ["WaveScale"] = 5f, ["RequiredExp"] = 5f, ["GameMoney"] = gold,
+        };
+        return JsonSerializer.Serialize(new { version = 1, ints, floats, strings = new Dictionary<string, string>() });
+    }
+}
