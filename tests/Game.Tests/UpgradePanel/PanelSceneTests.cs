@@ -213,29 +213,48 @@ public sealed class PanelSceneTests
     }
 
     [Fact]
-    public void A_scripted_laser_earns_the_first_laser_upgrade_within_the_first_minute()
+    public void A_player_dragging_the_laser_earns_the_first_laser_upgrade_within_the_first_minute()
     {
         var host = OpenPlay();
         var um = UpgradeManager.instance!;
+        var laser = Find("Laser");
+        var camera = Platform.Render.Camera.Main!;
         var laserCard = Card("LaserCard");
         var gold = Part<Button>("LaserCard", "Buy/GoldButton");
-        // A modest player: the laser wears down one object at a time, the lowest one in view, and after each burst
-        // the player takes a second to reach the next one.
-        float travel = 0f;
-        BallScript? target = null;
+        Vector2 Screen(Vector3 world) { var p = camera.WorldToScreen(world); return new Vector2(p.X, p.Y); }
+
+        // A modest player: the finger grabs the field, then moves at 5 units a second to put the beam's foot just
+        // under the lowest object in view, one object after another; it taps the laser card once it can buy.
+        host.Step(10);
+        var finger = new Vector3(0f, 0f, 0f);
+        var grab = laser.Position - finger;
+        host.PointerAt(Screen(finger), true);
         float seconds = 0f;
         while (seconds < 60f && laserCard.Level == 1)
         {
+            var target = LowestInView();
+            if (target is not null)
+            {
+                var aim = target.SceneObject.Position - new Vector3(0f, 0.45f, 0f) - grab;
+                var to = new Vector3(aim.X, aim.Y, 0f) - finger;
+                float step = 5f * host.FrameTime;
+                finger += to.Length() <= step ? to : Vector3.Normalize(to) * step;
+            }
+            host.PointerAt(Screen(finger), true);
             host.Step();
             seconds += host.FrameTime;
-            if (target is not null && !target.SceneObject.ActiveInHierarchy) { target = null; travel = 1f; }
-            if (travel > 0f) { travel -= host.FrameTime; continue; }
-            target ??= LowestInView();
-            target?.GetHit(um.laserPower);
-            if (gold.Interactable && gold.SceneObject.ActiveInHierarchy) Tap(host, gold.SceneObject);
+            if (gold.Interactable && gold.SceneObject.ActiveInHierarchy)
+            {
+                host.PointerAt(Screen(finger), false);
+                host.Step();
+                Tap(host, gold.SceneObject);
+                grab = laser.Position - finger;
+                host.PointerAt(Screen(finger), true);
+            }
         }
-        Assert.True(laserCard.Level == 2, $"no laser upgrade within {seconds:0.0} s; gold {um.gameMoney}");
+        Assert.True(laserCard.Level == 2, $"no laser upgrade within {seconds:0} s; gold {um.gameMoney}");
         Assert.Equal(2, host.Prefs.GetInt("LaserPowerLevel"));
+        Assert.Equal(32, um.laserPower);
     }
 
     private static BallScript? LowestInView()
