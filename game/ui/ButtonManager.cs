@@ -38,6 +38,10 @@ public sealed class ButtonManager : Component
     public GameEvent unlockedSplit = new();
     private float timer;
 
+    // True once the level and the lock have been read from the store (on the first frame, or earlier when a click or an
+    // unlock reaches a card that has not had its first frame yet, such as one on a tab never shown).
+    private bool _loaded;
+
     // The level text last built, so a refresh at an unchanged level allocates nothing.
     private int _shownLevel = -1;
     private string _levelString = "";
@@ -56,9 +60,16 @@ public sealed class ButtonManager : Component
     protected override void Start()
     {
         if (myUpgradeObject is null) return;
-        myLevel = Prefs.GetInt(LevelKey!, myUpgradeObject.minLevel);
-        locked = myUpgradeObject.GetCurrentPrice(myLevel) == 0;
+        Load();
         SetButtonStatus();
+    }
+
+    /// <summary>The level from the store (the asset's lowest level when absent), and locked when that level costs nothing.</summary>
+    private void Load()
+    {
+        myLevel = Prefs.GetInt(LevelKey!, myUpgradeObject!.minLevel);
+        locked = myUpgradeObject.GetCurrentPrice(myLevel) == 0;
+        _loaded = true;
     }
 
     protected override void Update()
@@ -77,6 +88,7 @@ public sealed class ButtonManager : Component
         var asset = myUpgradeObject;
         var manager = UpgradeManager.instance;
         if (asset is null || !Exists(manager)) return;
+        if (!_loaded) Load();
         // A locked card's price reads 0; its button is not clickable, and nothing else may buy it for nothing either.
         if (locked) return;
         int price = asset.GetCurrentPrice(myLevel);
@@ -94,6 +106,8 @@ public sealed class ButtonManager : Component
     /// <summary>Unlocks the card (through another card's first purchase): one level up, stored at once.</summary>
     public void Unlocked()
     {
+        // A card that has not had its first frame raises the stored level, not its starting 0.
+        if (!_loaded && myUpgradeObject is not null) Load();
         if (upgradeButtonText is not null) upgradeButtonText.Text = UpgradeText;
         locked = false;
         myLevel += 1;
@@ -119,7 +133,8 @@ public sealed class ButtonManager : Component
     private void AfterAd()
     {
         if (myUpgradeObject is null) return;
-        myLevel = Prefs.GetInt(LevelKey!, myUpgradeObject.minLevel);
+        if (!_loaded) Load();
+        else myLevel = Prefs.GetInt(LevelKey!, myUpgradeObject.minLevel);
         SetButtonStatus();
         CheckAlarm();
     }

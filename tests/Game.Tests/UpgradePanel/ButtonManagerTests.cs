@@ -279,4 +279,25 @@ public sealed class ButtonManagerTests
         Assert.True(card.Gold.Click()); // level 5, 1 gold left: nothing to take any more
         Assert.False(note.alarms[1]!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_card_that_never_had_its_first_frame_reads_the_store_before_a_click_or_an_unlock()
+    {
+        var rig = new CardRig();
+        rig.SetLevel(UpgradeLevels.PlanetLevel, 3);
+        var locked = rig.AddCard(CardRig.Asset(UpgradeLevels.SplitGemLevel, basePrice: 0), "Locked");
+        var hidden = rig.AddCard(CardRig.Asset(UpgradeLevels.PlanetLevel), "Hidden");
+        locked.Manager.SceneObject.SetActive(false); // as a card on a tab never shown
+        hidden.Manager.SceneObject.SetActive(false);
+        int raised = 0;
+        locked.Manager.upgradeWithMoney.AddListener(() => raised++);
+        rig.Start(1e6f);
+
+        locked.Manager.Upgrade(); // still locked: not bought for nothing
+        Assert.Equal(0, raised);
+        Assert.Equal(1e6f, rig.Manager.gameMoney);
+
+        hidden.Manager.Unlocked(); // from the stored level 3, not from 0
+        Assert.Equal(4, rig.Prefs.GetInt("PlanetLevel"));
+    }
 }
