@@ -93,6 +93,31 @@ public sealed class PanelSceneTests
     }
 
     [Fact]
+    public void Each_upgrade_is_wired_to_the_operation_that_raises_its_own_level()
+    {
+        var host = OpenPlay();
+        var um = UpgradeManager.instance!;
+        var all = Enum.GetValues<UpgradeLevels>();
+        foreach (var u in all)
+        {
+            var before = all.ToDictionary(x => x, x => host.Prefs.GetInt(x.Key()));
+            UpgradePanelPart.Operation(um, u)();
+            foreach (var x in all)
+                Assert.True(host.Prefs.GetInt(x.Key()) == before[x] + (x == u ? 1 : 0), $"{u}'s operation moved {x}");
+        }
+        // the shown cards' gold purchases go to the same operations
+        foreach (var (card, u) in new[] { ("LaserCard", UpgradeLevels.LaserPowerLevel), ("BlackHoleCard", UpgradeLevels.BlackHolePowerLevel),
+            ("WaveCard", UpgradeLevels.WavePowerLevel), ("BallCard", UpgradeLevels.BallLevel), ("GemCard", UpgradeLevels.GemLevel),
+            ("SplitBallCard", UpgradeLevels.SplitBallLevel), ("SplitGemCard", UpgradeLevels.SplitGemLevel) })
+        {
+            int level = host.Prefs.GetInt(u.Key());
+            Card(card).upgradeWithMoney.Invoke();
+            Assert.True(host.Prefs.GetInt(u.Key()) == level + 1, card);
+            Assert.Equal(u, Card(card).myUpgradeObject!.upgradeName);
+        }
+    }
+
+    [Fact]
     public void The_tabs_switch_by_tap_and_the_gem_family_opens_at_game_level_10()
     {
         var prefs = new MemoryPrefs();
