@@ -7,6 +7,8 @@ public static class SplitfallGame
 {
     public static void Register(Host host)
     {
+        // A broken upgrade asset stops the game here, with a message naming the file, not five seconds into play.
+        UI.UpgradeAssets.Load();
         host.Scenes.Register(SceneIndex.Loading, "Loading", LoadingScene.Build);
         host.Scenes.Register(SceneIndex.Play, "Play", PlayScene.Build);
         host.Scenes.Register(SceneIndex.PlayAgain, "Play", PlayScene.Build);
