@@ -18,8 +18,8 @@ namespace Splitfall.Game.Scenes;
 /// </summary>
 internal static class PlayfieldPart
 {
-    /// <summary>Radius of a falling object at scale 1, world units: a scale-4 ball is 2.8 units across.</summary>
-    public const float ObjectRadius = 0.35f;
+    /// <summary>Radius of a falling object at scale 1, world units: a scale-4 ball is 3.6 units across (a third of the field's width), the smallest 0.225.</summary>
+    public const float ObjectRadius = 0.45f;
 
     /// <summary>Radius of the largest falling object, world units.</summary>
     public const float LargestRadius = ObjectRadius * 4f;
@@ -27,12 +27,17 @@ internal static class PlayfieldPart
     /// <summary>Seconds between throws of each spawner.</summary>
     public const float ThrowInterval = 2f;
 
-    /// <summary>The pool's set-up per step of a family's ladder (0 the smallest kind): made at filling, and the most ever.</summary>
-    internal static readonly int[] BallAmount = { 60, 40, 30, 24, 16, 12, 10, 8, 6, 6 };
-    internal static readonly int[] OtherAmount = { 24, 16, 12, 10, 8, 6, 6, 4, 4, 4 };
-    internal static readonly int[] MaxAmount = { 240, 240, 200, 160, 110, 80, 60, 45, 34, 26 };
+    /// <summary>
+    /// The pool's set-up per step of a family's ladder (0 the smallest kind): how many objects are made when the pool
+    /// fills, and the most ever. Bursts multiply the small kinds (a large ball split all the way down at 2 pieces a
+    /// burst makes 512 of the smallest), so they get the most; the largest are thrown one or two at a time and fill the
+    /// field with a few dozen. The balls, thrown from the start, get more made ahead than the gems and planets.
+    /// </summary>
+    internal static readonly int[] BallAmount = { 150, 100, 60, 40, 24, 16, 12, 10, 8, 6 };
+    internal static readonly int[] OtherAmount = { 60, 40, 24, 16, 10, 8, 6, 5, 4, 4 };
+    internal static readonly int[] MaxAmount = { 800, 400, 260, 180, 120, 80, 60, 45, 34, 26 };
     internal const int ParticleAmount = 24;
-    internal const int ParticleMax = 64;
+    internal const int ParticleMax = 96;
 
     // per-kind shades: each family runs from a light small kind to a deep large one
     private static readonly uint[] Shades =
@@ -107,6 +112,13 @@ internal static class PlayfieldPart
             f.overflowBottom = bottom;
             f.largestRadius = LargestRadius;
         });
+        // a desktop window can be resized during play: the volumes and the splitters on the floor follow the walls
+        ctx.FieldBounds.SceneObject.AddComponent<Splitfall.Game.UI.FollowWalls>(f =>
+        {
+            f.bounds = ctx.FieldBounds;
+            foreach (var s in new[] { ctx.Laser, ctx.BlackHole, ctx.Wave })
+                if (s?.GetComponent<Splitfall.Game.Splitters.MoveController>() is { } mc) f.splitters.Add(mc);
+        });
     }
 
     // ---------- the pool ----------
@@ -153,10 +165,11 @@ internal static class PlayfieldPart
             rb.BodyType = RigidbodyType.Dynamic;
             // lighter per area as they grow, so a big object resting on small ones does not crush the pile
             rb.Density = 1f / scale;
-            rb.LinearDamping = 0.35f;
-            rb.AngularDamping = 3f;
-            // the small ones move more than their size in a step when falling fast: sweep their path
-            rb.Bullet = scale <= 0.5f;
+            // more drag on the small ones: the smallest falls at most about its own size per step, so no pile is
+            // crossed without contact (sweeping the small ones' paths instead costs far more, every step)
+            rb.LinearDamping = 0.35f + 0.15f / scale;
+            // upright, so the printed numbers read at a glance; a pile of sliding discs also settles sooner
+            rb.FreezeRotation = true;
         });
         o.AddComponent<CircleCollider>(c =>
         {
@@ -202,7 +215,7 @@ internal static class PlayfieldPart
     internal static float NumberSize(int digits, float scale)
     {
         float fit = MathF.Min(0.36f, ObjectRadius * 1.6f / (0.58f * MathF.Max(1, digits)));
-        const float smallestWorld = 0.15f;
+        const float smallestWorld = 0.2f;
         return MathF.Max(fit, smallestWorld / scale);
     }
 

@@ -262,4 +262,21 @@ public class BallScriptTests
         Assert.Equal(0f, s.Um.CurrentExp);
         Assert.Equal(90f, gone.value); // not restored
     }
+
+    [Fact]
+    public void An_object_that_left_play_in_view_is_not_switched_off_later_by_an_old_timer_after_the_pool_hands_it_out_again()
+    {
+        var s = BurstScene.Make(frameTime: 0.1f);
+        var b = s.Spawn(BallType.Ball30, new Vector3(0, 0, 0));
+        s.Host.Step();
+        b.GetHit(100_000_000); // bursts in view: it left play
+        s.Host.Step();
+        Assert.True(b.isInvisible);
+        s.Host.RunFor(6f);
+        var again = s.Spawn(BallType.Ball30, new Vector3(0, 40, 0)); // handed out again, out of view
+        Assert.Same(b, again);
+        s.Host.RunFor(8f);
+        Assert.True(again.SceneObject.ActiveSelf);
+        Assert.Equal(0, s.Host.Scheduler.TimerCount);
+    }
 }

@@ -106,19 +106,21 @@ public class PlaySceneTests
         long plays = host.Audio.TotalPlays;
         int pieces = InPlay().Count(o => o.Name == "Ball75");
 
+        var particlesBefore = ObjectPoolMK.instance!.pooledObjects[(int)BallType.BallParticle].Where(p => p.ActiveSelf).ToList();
         b.GetHit(100_000);
         Assert.False(target.ActiveSelf);
+        var particle = Assert.Single(ObjectPoolMK.instance.pooledObjects[(int)BallType.BallParticle], p => p.ActiveSelf && !particlesBefore.Contains(p));
+        Assert.Equal(target.Position with { Z = target.Position.Z - 3f }, particle.Position);
         Assert.Equal(gold + 100f, um.gameMoney);
         Assert.Equal(exp + 1f, um.CurrentExp);
         Assert.Equal(pieces + 2, InPlay().Count(o => o.Name == "Ball75"));
         Assert.Equal(plays + 1, host.Audio.TotalPlays);
         Assert.Contains(GoldTextPool.instance!.textsAnimation, t => t.IsShowing && t.GetComponent<Label>()!.Text == "+100");
-        Assert.Contains(ObjectPoolMK.instance!.pooledObjects[(int)BallType.BallParticle], p => p.ActiveSelf);
         Assert.Equal(0f, gold);
         Assert.Equal("100", um.gameMoneyText!.Text);
 
-        host.RunFor(1f); // the particle switches itself off; the pieces fall on
-        Assert.DoesNotContain(ObjectPoolMK.instance.pooledObjects[(int)BallType.BallParticle], p => p.ActiveSelf);
+        host.RunFor(0.6f); // the particle switched itself off (the laser's own bursts may have taken it again since)
+        Assert.True(!particle.ActiveSelf || particle.GetComponent<BurstParticle>()!.Elapsed < 0.5f);
     }
 
     [Fact]
