@@ -42,6 +42,8 @@ public sealed class Destroyer : Component
     {
         if (!other.CompareTag("Ball")) return;
         var obj = other.SceneObject;
+        // an object switched off inside the volume (a burst, the pool's reset) left play, not the volume
+        if (!obj.ActiveInHierarchy) return;
         var cam = Camera.Main;
         float screenY = cam is not null ? cam.WorldToScreen(obj.Position).Y : 0f;
 
