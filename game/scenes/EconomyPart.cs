@@ -18,7 +18,7 @@ internal static class EconomyPart
 {
     public const string CoinSpriteId = "ui/gold-coin";
 
-    private static readonly Rgba Panel = Rgba.Hex(0x1c2140, 235);
+    private static readonly Rgba PanelColor = Rgba.Hex(0x1c2140, 235);
     private static readonly Rgba PanelEdge = Rgba.Hex(0x3d4a86);
     private static readonly Rgba GoldInk = Rgba.Hex(0xffdf7a);
     private static readonly Rgba Ink = Rgba.Hex(0x0b0e1c);
@@ -37,7 +37,7 @@ internal static class EconomyPart
         var w = ctx.World;
         RegisterCoin();
 
-        var (goldText, levelText, levelBar) = BuildTopBar(w, ctx.TopBar);
+        var (goldText, levelText, levelBar) = BuildTopBar(ctx.TopBar);
 
         var managerObj = new SceneObject(w, "UpgradeManager", ctx.Root);
         ctx.UpgradeManager = managerObj.AddComponent<UpgradeManager>(m =>
@@ -51,84 +51,34 @@ internal static class EconomyPart
         new SceneObject(w, "GameSettings", ctx.Root).AddComponent<GameSettings>();
     }
 
-    private static (Label Gold, Label Level, Slider Bar) BuildTopBar(World w, SceneObject topBar)
+    private static (Label Gold, Label Level, Slider Bar) BuildTopBar(SceneObject topBar)
     {
         // gold, top left
-        var goldPanel = Element(w, topBar, "GoldPanel", new Vector2(0, 0), new Vector2(0, 0), new Vector2(Margin, RowTop), new Vector2(PanelWidth, PanelHeight));
+        var goldPanel = UiBuilder.Panel(topBar, "GoldPanel", new Vector2(0, 0), new Vector2(0, 0), new Vector2(Margin, RowTop), new Vector2(PanelWidth, PanelHeight));
         PanelLook(goldPanel);
-        var coin = Element(w, goldPanel, "GoldCoin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(84, 84));
-        coin.AddComponent<Image>(i => { i.SpriteId = CoinSpriteId; i.RaycastTarget = false; });
-        var goldObj = Inset(w, goldPanel, "GoldText", left: 112, right: 24);
-        var gold = goldObj.AddComponent<Label>(l =>
-        {
-            l.Text = "0";
-            l.FontSize = 68f;
-            l.Bold = true;
-            l.Align = TextAlign.Left;
-            l.Color = GoldInk;
-            l.OutlineColor = Ink;
-        });
+        var coin = UiBuilder.Panel(goldPanel, "GoldCoin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(84, 84));
+        UiBuilder.Icon(coin, CoinSpriteId);
+        var goldObj = Inset(goldPanel, "GoldText", left: 112, right: 24);
+        var gold = UiBuilder.Text(goldObj, "0", 68f, GoldInk, bold: true, TextAlign.Left, Ink);
 
         // game level, top right
-        var levelPanel = Element(w, topBar, "LevelPanel", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Margin, RowTop), new Vector2(PanelWidth, PanelHeight));
+        var levelPanel = UiBuilder.Panel(topBar, "LevelPanel", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Margin, RowTop), new Vector2(PanelWidth, PanelHeight));
         PanelLook(levelPanel);
-        var badge = Element(w, levelPanel, "LevelBadge", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(84, 84));
-        badge.AddComponent<Image>(i =>
-        {
-            i.Color = Badge;
-            i.CornerRadius = 42f;
-            i.OutlineColor = Rgba.White.WithAlpha(0.85f);
-            i.OutlineWidth = 4f;
-            i.RaycastTarget = false;
-        });
-        var levelObj = new SceneObject(w, "LevelText", badge);
-        levelObj.AddComponent<UiRect>(r => r.Stretch());
-        var level = levelObj.AddComponent<Label>(l =>
-        {
-            l.Text = "1";
-            l.FontSize = 44f;
-            l.Bold = true;
-            l.Color = Rgba.White;
-            l.OutlineColor = Ink;
-        });
-        var caption = Element(w, levelPanel, "LevelCaption", Vector2.Zero, Vector2.Zero, new Vector2(112, 10), new Vector2(340, 38));
-        caption.AddComponent<Label>(l => { l.Text = "LEVEL"; l.FontSize = 30f; l.Bold = true; l.Align = TextAlign.Left; l.Color = SoftText; });
-        var barObj = Element(w, levelPanel, "LevelBar", Vector2.Zero, Vector2.Zero, new Vector2(112, 56), new Vector2(340, 30));
-        var bar = barObj.AddComponent<Slider>(s =>
-        {
-            s.MinValue = 0f;
-            s.MaxValue = 1f;
-            s.Value = 0f;
-            s.BackColor = BarBack;
-            s.FillColor = BarFill;
-            s.CornerRadius = 15f;
-        });
+        var badge = UiBuilder.Panel(levelPanel, "LevelBadge", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(84, 84));
+        UiBuilder.Box(badge, Badge, 42f, Rgba.White.WithAlpha(0.85f), 4f, catchPresses: false);
+        var level = UiBuilder.Text(UiBuilder.Fill(badge, "LevelText"), "1", 44f, Rgba.White, bold: true, outline: Ink);
+        var caption = UiBuilder.Panel(levelPanel, "LevelCaption", Vector2.Zero, Vector2.Zero, new Vector2(112, 10), new Vector2(340, 38));
+        UiBuilder.Text(caption, "LEVEL", 30f, SoftText, bold: true, TextAlign.Left);
+        var barObj = UiBuilder.Panel(levelPanel, "LevelBar", Vector2.Zero, Vector2.Zero, new Vector2(112, 56), new Vector2(340, 30));
+        var bar = UiBuilder.Bar(barObj, 1f, BarBack, BarFill, 15f);
         return (gold, level, bar);
     }
 
-    private static void PanelLook(SceneObject o) => o.AddComponent<Image>(i =>
-    {
-        i.Color = Panel;
-        i.CornerRadius = PanelHeight / 2f;
-        i.OutlineColor = PanelEdge;
-        i.OutlineWidth = 3f;
-        i.RaycastTarget = false;
-    });
-
-    private static SceneObject Element(World w, SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
-    {
-        var o = new SceneObject(w, name, parent);
-        o.AddComponent<UiRect>(r => { r.Anchor(anchor.X, anchor.Y); r.Pivot = pivot; r.Offset = offset; r.Size = size; });
-        return o;
-    }
+    private static void PanelLook(SceneObject o) => UiBuilder.Box(o, PanelColor, PanelHeight / 2f, PanelEdge, 3f, catchPresses: false);
 
     /// <summary>An element filling its parent but for a left and a right margin.</summary>
-    private static SceneObject Inset(World w, SceneObject parent, string name, float left, float right)
-    {
-        var o = new SceneObject(w, name, parent);
-        o.AddComponent<UiRect>(r => { r.Stretch(); r.Pivot = Vector2.Zero; r.Offset = new Vector2(left, 0); r.Size = new Vector2(-(left + right), 0); });
-        return o;
-    }
+    private static SceneObject Inset(SceneObject parent, string name, float left, float right) =>
+        UiBuilder.Panel(parent, name, r => { r.Stretch(); r.Pivot = Vector2.Zero; r.Offset = new Vector2(left, 0); r.Size = new Vector2(-(left + right), 0); });
 
     /// <summary>A gold coin: a darker rim, the face, an engraved ring, a diamond mark and a highlight.</summary>
     private static void RegisterCoin()

@@ -19,6 +19,9 @@ public static class LoadingScene
     private static readonly Rgba Ink = Rgba.Hex(0x0b0e1c);
     private static readonly Rgba SoftText = Rgba.Hex(0xb4bde0);
 
+    /// <summary>The middle of an element, the point it is placed by.</summary>
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     public static void Build(Scene scene)
     {
         var w = World.Current;
@@ -112,22 +115,14 @@ public static class LoadingScene
         canvasObj.AddComponent<SetResolution>();
         canvasObj.AddComponent<UiRect>(r => r.Stretch());
 
-        var title = Element(w, canvasObj, "Title", new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(1040, 260));
-        title.AddComponent<Label>(l => { l.Text = "Splitfall"; l.FontSize = 200f; l.Bold = true; l.Color = TitleColor; l.OutlineColor = Ink; });
-        var subtitle = Element(w, canvasObj, "Subtitle", new Vector2(0.5f, 0.27f), new Vector2(0, 160), new Vector2(1000, 80));
-        subtitle.AddComponent<Label>(l => { l.Text = "Split everything that falls"; l.FontSize = 50f; l.Color = SoftText; });
+        var title = UiBuilder.Panel(canvasObj, "Title", new Vector2(0.5f, 0.27f), Centre, Vector2.Zero, new Vector2(1040, 260));
+        UiBuilder.Text(title, "Splitfall", 200f, TitleColor, bold: true, outline: Ink);
+        var subtitle = UiBuilder.Panel(canvasObj, "Subtitle", new Vector2(0.5f, 0.27f), Centre, new Vector2(0, 160), new Vector2(1000, 80));
+        UiBuilder.Text(subtitle, "Split everything that falls", 50f, SoftText);
 
-        var frame = Element(w, canvasObj, "LoadingBar", new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(780, 72));
-        frame.AddComponent<Image>(i =>
-        {
-            i.Color = Rgba.Hex(0x232a45);
-            i.CornerRadius = 36f;
-            i.OutlineColor = Rgba.Hex(0x5b6bb0);
-            i.OutlineWidth = 4f;
-            i.RaycastTarget = false;
-        });
-        var fillObj = new SceneObject(w, "Fill", frame);
-        fillObj.AddComponent<UiRect>(r => { r.Stretch(); r.Size = new Vector2(-20, -20); });
+        var frame = UiBuilder.Panel(canvasObj, "LoadingBar", new Vector2(0.5f, 0.78f), Centre, Vector2.Zero, new Vector2(780, 72));
+        UiBuilder.Box(frame, Rgba.Hex(0x232a45), 36f, Rgba.Hex(0x5b6bb0), 4f, catchPresses: false);
+        var fillObj = UiBuilder.Panel(frame, "Fill", r => { r.Stretch(); r.Size = new Vector2(-20, -20); });
         var fill = fillObj.AddComponent<Image>(i =>
         {
             i.Color = Rgba.Hex(0x4de08a);
@@ -137,19 +132,12 @@ public static class LoadingScene
             i.RaycastTarget = false;
         });
 
-        var percentObj = Element(w, canvasObj, "Percentage", new Vector2(0.5f, 0.78f), new Vector2(0, 95), new Vector2(400, 72));
-        var percent = percentObj.AddComponent<Label>(l => { l.Text = "0%"; l.FontSize = 56f; l.Bold = true; l.Color = Rgba.White; });
+        var percentObj = UiBuilder.Panel(canvasObj, "Percentage", new Vector2(0.5f, 0.78f), Centre, new Vector2(0, 95), new Vector2(400, 72));
+        var percent = UiBuilder.Text(percentObj, "0%", 56f, Rgba.White, bold: true);
 
-        var hint = Element(w, canvasObj, "Loading", new Vector2(0.5f, 0.78f), new Vector2(0, -85), new Vector2(600, 60));
-        hint.AddComponent<Label>(l => { l.Text = "Loading"; l.FontSize = 40f; l.Color = SoftText; });
+        var hint = UiBuilder.Panel(canvasObj, "Loading", new Vector2(0.5f, 0.78f), Centre, new Vector2(0, -85), new Vector2(600, 60));
+        UiBuilder.Text(hint, "Loading", 40f, SoftText);
 
         frame.AddComponent<LoadingBar>(b => { b.fillingBar = fill; b.percentage = percent; });
-    }
-
-    private static SceneObject Element(World w, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var o = new SceneObject(w, name, parent);
-        o.AddComponent<UiRect>(r => { r.Anchor(anchor.X, anchor.Y); r.Offset = offset; r.Size = size; });
-        return o;
     }
 }

@@ -32,15 +32,8 @@ public static class PlayScene
         ctx.Canvas = canvasObj.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(1080, 1920); c.MatchWidthOrHeight = 0f; });
         canvasObj.AddComponent<UiRect>(r => r.Stretch());
 
-        ctx.TopBar = Region(w, canvasObj, "TopBar", r => { r.AnchorMin = new Vector2(0, 0); r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.Size = new Vector2(0, PlayLayout.TopBarHeight); });
-        ctx.PanelArea = Region(w, canvasObj, "PanelArea", r => { r.AnchorMin = new Vector2(0, 1); r.AnchorMax = new Vector2(1, 1); r.Pivot = new Vector2(0.5f, 1); r.Offset = new Vector2(0, -PlayLayout.BannerHeight); r.Size = new Vector2(0, PlayLayout.PanelHeight); });
-        ctx.PopupLayer = Region(w, canvasObj, "PopupLayer", r => r.Stretch());
-    }
-
-    private static SceneObject Region(World w, SceneObject parent, string name, Action<UiRect> place)
-    {
-        var o = new SceneObject(w, name, parent);
-        o.AddComponent(place);
-        return o;
+        ctx.TopBar = UiBuilder.Panel(canvasObj, "TopBar", r => { r.AnchorMin = new Vector2(0, 0); r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.Size = new Vector2(0, PlayLayout.TopBarHeight); });
+        ctx.PanelArea = UiBuilder.Panel(canvasObj, "PanelArea", r => { r.AnchorMin = new Vector2(0, 1); r.AnchorMax = new Vector2(1, 1); r.Pivot = new Vector2(0.5f, 1); r.Offset = new Vector2(0, -PlayLayout.BannerHeight); r.Size = new Vector2(0, PlayLayout.PanelHeight); });
+        ctx.PopupLayer = UiBuilder.Panel(canvasObj, "PopupLayer", r => r.Stretch());
     }
 }

@@ -42,10 +42,10 @@ public static class PresentationPart
         var canvas = ctx.Canvas.SceneObject;
 
         // invisible markers of the open field's edges: the screen's sides, the top of the upgrade panel, the bottom of the top bar
-        var leftEdge = Marker(w, canvas, "LeftEdge", new Vector2(0f, 0.5f));
-        var rightEdge = Marker(w, canvas, "RightEdge", new Vector2(1f, 0.5f));
-        var floorEdge = Marker(w, ctx.PanelArea, "FloorEdge", new Vector2(0.5f, 0f));
-        var topEdge = Marker(w, ctx.TopBar, "TopEdge", new Vector2(0.5f, 1f));
+        var leftEdge = UiBuilder.Marker(canvas, "LeftEdge", new Vector2(0f, 0.5f));
+        var rightEdge = UiBuilder.Marker(canvas, "RightEdge", new Vector2(1f, 0.5f));
+        var floorEdge = UiBuilder.Marker(ctx.PanelArea, "FloorEdge", new Vector2(0.5f, 0f));
+        var topEdge = UiBuilder.Marker(ctx.TopBar, "TopEdge", new Vector2(0.5f, 1f));
 
         var walls = new SceneObject(w, "Walls", ctx.Root);
         ctx.LeftWall = Wall(w, walls, "LeftWall", new Vector3(-6f, 0f, 0f), new Vector3(WallThickness, WallHeight, 1f), leftEdge, PositionAdjuster.Axis.X);
@@ -56,12 +56,6 @@ public static class PresentationPart
         var top = new SceneObject(w, "FieldTop", walls) { LocalPosition = new Vector3(0f, 8f, 0f), LocalScale = new Vector3(1f, 0f, 1f) };
         top.AddComponent<PositionAdjuster>(p => { p.rectTransform = topEdge; p.axis = PositionAdjuster.Axis.Y; });
         ctx.FieldTop = top;
-    }
-
-    private static UiRect Marker(World w, SceneObject parent, string name, Vector2 anchor)
-    {
-        var o = new SceneObject(w, name, parent);
-        return o.AddComponent<UiRect>(r => { r.Anchor(anchor.X, anchor.Y); r.Size = Vector2.Zero; });
     }
 
     private static SceneObject Wall(World w, SceneObject parent, string name, Vector3 at, Vector3 scale, UiRect edge, PositionAdjuster.Axis axis)

@@ -22,7 +22,7 @@ internal static class ProgressionPart
     /// <summary>The rebirth bar's maximum, in game levels: the bar is full at the level where the hint shows.</summary>
     public const int RebirthLevels = Rebirth.HintLevel;
 
-    private static readonly Rgba Panel = Rgba.Hex(0x1c2140, 235);
+    private static readonly Rgba PanelColor = Rgba.Hex(0x1c2140, 235);
     private static readonly Rgba PanelEdge = Rgba.Hex(0x3d4a86);
     private static readonly Rgba GoldInk = Rgba.Hex(0xffdf7a);
     private static readonly Rgba Ink = Rgba.Hex(0x0b0e1c);
@@ -65,31 +65,29 @@ internal static class ProgressionPart
 
     private static Rebirth BuildRankDisplay(PlaySceneContext ctx)
     {
-        var w = ctx.World;
         var top = ctx.TopBar;
         float medalX = -RankPanelWidth / 2f + 46f;
 
         // the glow: a golden halo around the rank panel, pulsing, once the bar is full
-        var glow = Element(w, top, "RankGlow", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, RankRowTop + RankPanelHeight / 2f), new Vector2(RankPanelWidth + 30f, RankPanelHeight + 22f));
+        var glow = UiBuilder.Panel(top, "RankGlow", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, RankRowTop + RankPanelHeight / 2f), new Vector2(RankPanelWidth + 30f, RankPanelHeight + 22f));
         glow.SetActive(false);
-        glow.AddComponent<Image>(i => { i.Color = GoldInk.WithAlpha(0.8f); i.CornerRadius = (RankPanelHeight + 22f) / 2f; i.OutlineColor = Rgba.Hex(0xfff4c2); i.OutlineWidth = 5f; i.RaycastTarget = false; });
+        UiBuilder.Box(glow, GoldInk.WithAlpha(0.8f), (RankPanelHeight + 22f) / 2f, Rgba.Hex(0xfff4c2), 5f, catchPresses: false);
         glow.AddComponent<HintAnimation>(a => { a.pulse = 0.5f; a.period = 1.2f; });
 
-        var panel = Element(w, top, "RankPanel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, RankRowTop), new Vector2(RankPanelWidth, RankPanelHeight));
-        panel.AddComponent<Image>(i => { i.Color = Panel; i.CornerRadius = RankPanelHeight / 2f; i.OutlineColor = PanelEdge; i.OutlineWidth = 3f; });
+        var panel = UiBuilder.Panel(top, "RankPanel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, RankRowTop), new Vector2(RankPanelWidth, RankPanelHeight));
+        UiBuilder.Box(panel, PanelColor, RankPanelHeight / 2f, PanelEdge, 3f);
         var open = panel.AddComponent<Button>();
 
-        var medal = Element(w, panel, "RankIcon", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(46f, 0), new Vector2(112, 112));
-        var rankIcon = medal.AddComponent<Image>(i => { i.SpriteId = RankPictures.Id(0); i.RaycastTarget = false; });
+        var medal = UiBuilder.Panel(panel, "RankIcon", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(46f, 0), new Vector2(112, 112));
+        var rankIcon = UiBuilder.Icon(medal, RankPictures.Id(0));
 
-        var caption = Element(w, panel, "MultiplierCaption", Vector2.Zero, Vector2.Zero, new Vector2(112, 8), new Vector2(330, 30));
-        caption.AddComponent<Label>(l => { l.Text = "GOLD MULTIPLIER"; l.FontSize = 26f; l.Bold = true; l.Align = TextAlign.Left; l.Color = SoftText; });
-        var multObj = Element(w, panel, "Multiplier", Vector2.Zero, Vector2.Zero, new Vector2(112, 32), new Vector2(330, 46));
-        var multiplier = multObj.AddComponent<Label>(l => { l.Text = "X1"; l.FontSize = 46f; l.Bold = true; l.Align = TextAlign.Left; l.Color = GoldInk; l.OutlineColor = Ink; });
+        var caption = UiBuilder.Panel(panel, "MultiplierCaption", Vector2.Zero, Vector2.Zero, new Vector2(112, 8), new Vector2(330, 30));
+        UiBuilder.Text(caption, "GOLD MULTIPLIER", 26f, SoftText, bold: true, TextAlign.Left);
+        var multObj = UiBuilder.Panel(panel, "Multiplier", Vector2.Zero, Vector2.Zero, new Vector2(112, 32), new Vector2(330, 46));
+        var multiplier = UiBuilder.Text(multObj, "X1", 46f, GoldInk, bold: true, TextAlign.Left, Ink);
 
         // the rebirth bar: a thin strip just under the top bar, across the screen
-        var strip = new SceneObject(w, "RebirthBar", top);
-        strip.AddComponent<UiRect>(r =>
+        var strip = UiBuilder.Panel(top, "RebirthBar", r =>
         {
             r.AnchorMin = new Vector2(0f, 1f);
             r.AnchorMax = new Vector2(1f, 1f);
@@ -97,29 +95,21 @@ internal static class ProgressionPart
             r.Offset = new Vector2(0, 6);
             r.Size = new Vector2(-56f, StripHeight);
         });
-        var bar = strip.AddComponent<Slider>(s =>
-        {
-            s.MinValue = 0f;
-            s.MaxValue = RebirthLevels;
-            s.Value = 0f;
-            s.BackColor = BarBack;
-            s.FillColor = BarFill;
-            s.CornerRadius = StripHeight / 2f;
-        });
+        var bar = UiBuilder.Bar(strip, RebirthLevels, BarBack, BarFill, StripHeight / 2f);
 
         // the hints at game level 50: a hand pointing up at the medal and a bubble beside it
-        var finger = Element(w, top, "RebirthFinger", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(medalX, 40), new Vector2(130, 150));
+        var finger = UiBuilder.Panel(top, "RebirthFinger", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(medalX, 40), new Vector2(130, 150));
         finger.SetActive(false);
-        finger.AddComponent<Image>(i => { i.SpriteId = RebirthPictures.Hand; i.RaycastTarget = false; });
+        UiBuilder.Icon(finger, RebirthPictures.Hand);
         finger.AddComponent<HintAnimation>(a => { a.bob = 16f; a.period = 0.9f; });
 
-        var info = Element(w, top, "RebirthHint", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(medalX + 80, 64), new Vector2(520, 112));
+        var info = UiBuilder.Panel(top, "RebirthHint", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(medalX + 80, 64), new Vector2(520, 112));
         info.SetActive(false);
-        info.AddComponent<Image>(i => { i.Color = Rgba.Hex(0x2b2f5c, 245); i.CornerRadius = 30f; i.OutlineColor = GoldInk; i.OutlineWidth = 4f; i.RaycastTarget = false; });
-        var line1 = Element(w, info, "Ready", Vector2.Zero, Vector2.Zero, new Vector2(0, 10), new Vector2(520, 50));
-        line1.AddComponent<Label>(l => { l.Text = "Rebirth is ready!"; l.FontSize = 40f; l.Bold = true; l.Color = GoldInk; l.OutlineColor = Ink; });
-        var line2 = Element(w, info, "TapRank", Vector2.Zero, Vector2.Zero, new Vector2(0, 60), new Vector2(520, 40));
-        line2.AddComponent<Label>(l => { l.Text = "Tap your rank for more gold"; l.FontSize = 32f; l.Color = Rgba.White; });
+        UiBuilder.Box(info, Rgba.Hex(0x2b2f5c, 245), 30f, GoldInk, 4f, catchPresses: false);
+        var line1 = UiBuilder.Panel(info, "Ready", Vector2.Zero, Vector2.Zero, new Vector2(0, 10), new Vector2(520, 50));
+        UiBuilder.Text(line1, "Rebirth is ready!", 40f, GoldInk, bold: true, outline: Ink);
+        var line2 = UiBuilder.Panel(info, "TapRank", Vector2.Zero, Vector2.Zero, new Vector2(0, 60), new Vector2(520, 40));
+        UiBuilder.Text(line2, "Tap your rank for more gold", 32f, Rgba.White);
 
         var rebirth = panel.AddComponent<Rebirth>(r =>
         {
@@ -146,27 +136,26 @@ internal static class ProgressionPart
         popUp.AddComponent<UiRect>(r => { r.Stretch(); r.BlocksPointer = true; });
         popUp.AddComponent<PauseGame>();
 
-        var shade = new SceneObject(w, "Shade", popUp);
-        shade.AddComponent<UiRect>(r => r.Stretch());
+        var shade = UiBuilder.Fill(popUp, "Shade");
         shade.AddComponent<Image>(i => i.Color = Rgba.Black.WithAlpha(0.72f));
 
         const float cardW = 960f, cardH = 1360f;
-        var card = Element(w, popUp, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardW, cardH));
-        card.AddComponent<Image>(i => { i.Color = Card; i.CornerRadius = 48f; i.OutlineColor = GoldInk.WithAlpha(0.8f); i.OutlineWidth = 5f; });
+        var card = UiBuilder.Panel(popUp, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardW, cardH));
+        UiBuilder.Box(card, Card, 48f, GoldInk.WithAlpha(0.8f), 5f);
 
-        var title = Element(w, card, "Title", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(700, 100));
-        title.AddComponent<Label>(l => { l.Text = "REBIRTH"; l.FontSize = 86f; l.Bold = true; l.Color = GoldInk; l.OutlineColor = Ink; });
-        var subtitle = Element(w, card, "Subtitle", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(880, 50));
-        subtitle.AddComponent<Label>(l => { l.Text = "Start over at a higher rank"; l.FontSize = 38f; l.Color = SoftText; });
+        var title = UiBuilder.Panel(card, "Title", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(700, 100));
+        UiBuilder.Text(title, "REBIRTH", 86f, GoldInk, bold: true, outline: Ink);
+        var subtitle = UiBuilder.Panel(card, "Subtitle", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(880, 50));
+        UiBuilder.Text(subtitle, "Start over at a higher rank", 38f, SoftText);
 
-        var (nextIcon, claim) = Option(w, card, "PlainRebirth", 220f, "REBIRTH", "+1 rank", PlainButton, video: false);
-        var (nextAdIcon, claimAd) = Option(w, card, "VideoRebirth", 480f, "WATCH VIDEO", "+2 ranks", VideoButton, video: true);
+        var (nextIcon, claim) = Option(card, "PlainRebirth", 220f, "REBIRTH", "+1 rank", PlainButton, video: false);
+        var (nextAdIcon, claimAd) = Option(card, "VideoRebirth", 480f, "WATCH VIDEO", "+2 ranks", VideoButton, video: true);
 
-        var picker = BuildSkillPicker(w, card, skillManager, top: 770f);
+        var picker = BuildSkillPicker(card, skillManager, top: 770f);
 
-        var close = Element(w, card, "Close", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-18, 18), new Vector2(104, 104));
+        var close = UiBuilder.Panel(card, "Close", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-18, 18), new Vector2(104, 104));
         close.AddComponent<Image>(i => i.SpriteId = RebirthPictures.Close);
-        close.AddComponent<Button>().OnClick.AddListener(() =>
+        UiBuilder.Button(close, () =>
         {
             skillManager.PopUpExit();
             picker.Refresh();
@@ -181,39 +170,39 @@ internal static class ProgressionPart
     }
 
     /// <summary>One way to be reborn: the rank it leads to, what it pays, and its button.</summary>
-    private static (Image Icon, Label Claim) Option(World w, SceneObject card, string name, float top, string buttonText, string gain, Rgba buttonColor, bool video)
+    private static (Image Icon, Label Claim) Option(SceneObject card, string name, float top, string buttonText, string gain, Rgba buttonColor, bool video)
     {
-        var row = Element(w, card, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(880, 236));
-        row.AddComponent<Image>(i => { i.Color = OptionBack; i.CornerRadius = 32f; i.OutlineColor = buttonColor.WithAlpha(0.7f); i.OutlineWidth = 4f; i.RaycastTarget = false; });
+        var row = UiBuilder.Panel(card, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(880, 236));
+        UiBuilder.Box(row, OptionBack, 32f, buttonColor.WithAlpha(0.7f), 4f, catchPresses: false);
 
-        var iconObj = Element(w, row, "NextRank", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(118, -14), new Vector2(176, 176));
-        var icon = iconObj.AddComponent<Image>(i => { i.SpriteId = RankPictures.Id(1); i.RaycastTarget = false; });
-        var gainObj = Element(w, row, "Gain", new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(118, -4), new Vector2(200, 40));
-        gainObj.AddComponent<Label>(l => { l.Text = gain; l.FontSize = 30f; l.Bold = true; l.Color = SoftText; });
+        var iconObj = UiBuilder.Panel(row, "NextRank", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(118, -14), new Vector2(176, 176));
+        var icon = UiBuilder.Icon(iconObj, RankPictures.Id(1));
+        var gainObj = UiBuilder.Panel(row, "Gain", new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(118, -4), new Vector2(200, 40));
+        UiBuilder.Text(gainObj, gain, 30f, SoftText, bold: true);
 
-        var claimObj = Element(w, row, "Claim", Vector2.Zero, Vector2.Zero, new Vector2(230, 30), new Vector2(630, 60));
-        var claim = claimObj.AddComponent<Label>(l => { l.Text = ""; l.FontSize = 38f; l.Bold = true; l.Align = TextAlign.Left; l.Color = Rgba.White; l.OutlineColor = Ink; });
+        var claimObj = UiBuilder.Panel(row, "Claim", Vector2.Zero, Vector2.Zero, new Vector2(230, 30), new Vector2(630, 60));
+        var claim = UiBuilder.Text(claimObj, "", 38f, Rgba.White, bold: true, TextAlign.Left, Ink);
 
-        var button = Element(w, row, "Button", Vector2.Zero, Vector2.Zero, new Vector2(230, 118), new Vector2(400, 92));
-        button.AddComponent<Image>(i => { i.Color = buttonColor; i.CornerRadius = 46f; i.OutlineColor = Rgba.White.WithAlpha(0.8f); i.OutlineWidth = 4f; });
+        var button = UiBuilder.Panel(row, "Button", Vector2.Zero, Vector2.Zero, new Vector2(230, 118), new Vector2(400, 92));
+        UiBuilder.Box(button, buttonColor, 46f, Rgba.White.WithAlpha(0.8f), 4f);
         button.AddComponent<Button>(); // wired by the rebirth itself
         float textLeft = video ? 84f : 0f;
         if (video)
         {
-            var mark = Element(w, button, "VideoMark", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(62, 62));
-            mark.AddComponent<Image>(i => { i.SpriteId = RebirthPictures.Video; i.RaycastTarget = false; });
+            var mark = UiBuilder.Panel(button, "VideoMark", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(62, 62));
+            UiBuilder.Icon(mark, RebirthPictures.Video);
         }
-        var text = Element(w, button, "Text", Vector2.Zero, Vector2.Zero, new Vector2(textLeft, 0), new Vector2(400 - textLeft, 92));
-        text.AddComponent<Label>(l => { l.Text = buttonText; l.FontSize = 40f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Ink; });
+        var text = UiBuilder.Panel(button, "Text", Vector2.Zero, Vector2.Zero, new Vector2(textLeft, 0), new Vector2(400 - textLeft, 92));
+        UiBuilder.Text(text, buttonText, 40f, Rgba.White, bold: true, outline: Ink);
         return (icon, claim);
     }
 
     /// <summary>The six skill buttons in two rows of three, under a caption.</summary>
-    private static SkillPicker BuildSkillPicker(World w, SceneObject card, SkillManager skillManager, float top)
+    private static SkillPicker BuildSkillPicker(SceneObject card, SkillManager skillManager, float top)
     {
-        var area = Element(w, card, "Skills", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(880, 560));
-        var caption = Element(w, area, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(880, 56));
-        caption.AddComponent<Label>(l => { l.Text = "CHOOSE A SKILL TO KEEP"; l.FontSize = 40f; l.Bold = true; l.Color = GoldInk; l.OutlineColor = Ink; });
+        var area = UiBuilder.Panel(card, "Skills", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(880, 560));
+        var caption = UiBuilder.Panel(area, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(880, 56));
+        UiBuilder.Text(caption, "CHOOSE A SKILL TO KEEP", 40f, GoldInk, bold: true, outline: Ink);
 
         var frames = new List<Image>();
         var ticks = new List<SceneObject>();
@@ -224,19 +213,19 @@ internal static class ProgressionPart
             int skill = i;
             float x = (i % 3 - 1) * (bw + gap);
             float y = 76f + (i / 3) * (bh + 24f);
-            var b = Element(w, area, "Skill" + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(bw, bh));
-            frames.Add(b.AddComponent<Image>(img => { img.Color = picker.idleColor; img.CornerRadius = 30f; img.OutlineColor = picker.idleOutline; img.OutlineWidth = 4f; }));
+            var b = UiBuilder.Panel(area, "Skill" + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(bw, bh));
+            frames.Add(UiBuilder.Box(b, picker.idleColor, 30f, picker.idleOutline, 4f));
             var button = b.AddComponent<Button>();
             b.AddComponent<CheckSelectedSkill>(c => c.skillNo = skill);
             button.OnClick.AddListener(() => picker.Pick(skill));
 
-            var icon = Element(w, b, "Icon", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(130, 130));
-            icon.AddComponent<Image>(img => { img.SpriteId = SkillPictures.Id(skill); img.RaycastTarget = false; });
-            var name = Element(w, b, "Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(bw - 16, 50));
-            name.AddComponent<Label>(l => { l.Text = SkillPictures.Names[skill]; l.FontSize = 34f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Ink; });
-            var tick = Element(w, b, "Owned", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-26, 26), new Vector2(64, 64));
+            var icon = UiBuilder.Panel(b, "Icon", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(130, 130));
+            UiBuilder.Icon(icon, SkillPictures.Id(skill));
+            var name = UiBuilder.Panel(b, "Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(bw - 16, 50));
+            UiBuilder.Text(name, SkillPictures.Names[skill], 34f, Rgba.White, bold: true, outline: Ink);
+            var tick = UiBuilder.Panel(b, "Owned", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-26, 26), new Vector2(64, 64));
             tick.SetActive(false);
-            tick.AddComponent<Image>(img => { img.SpriteId = RebirthPictures.Tick; img.RaycastTarget = false; });
+            UiBuilder.Icon(tick, RebirthPictures.Tick);
             ticks.Add(tick);
         }
         return picker;
@@ -272,12 +261,5 @@ internal static class ProgressionPart
         var list = new List<(SoundType, AudioClip)>();
         foreach (var t in Enum.GetValues<SoundType>()) list.Add((t, SoundSynth.Create(t)));
         return _clips = list;
-    }
-
-    private static SceneObject Element(World w, SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
-    {
-        var o = new SceneObject(w, name, parent);
-        o.AddComponent<UiRect>(r => { r.Anchor(anchor.X, anchor.Y); r.Pivot = pivot; r.Offset = offset; r.Size = size; });
-        return o;
     }
 }

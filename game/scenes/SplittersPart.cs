@@ -76,7 +76,7 @@ internal static class SplittersPart
         var holder = new SceneObject(w, "SplitterBorders", root);
         SceneObject Border(string name, Vector3 at, SceneObject markerParent, Vector2 anchor, PositionAdjuster.Axis axis)
         {
-            var marker = new SceneObject(w, name + "Edge", markerParent).AddComponent<UiRect>(r => { r.Anchor(anchor.X, anchor.Y); r.Size = Vector2.Zero; });
+            var marker = UiBuilder.Marker(markerParent, name + "Edge", anchor);
             // the adjuster puts the border half its scale beyond the edge: none but the down border's
             float depth = name == "DownBorder" ? 2f * DownBorderBelowFloor : 0f;
             var o = new SceneObject(w, name, holder) { LocalPosition = at, LocalScale = new Vector3(0f, depth, 1f) };

@@ -60,18 +60,15 @@ public static class UpgradePanelPart
 
     public static void Build(PlaySceneContext ctx)
     {
-        var w = ctx.World;
         var assets = UpgradeAssets.Load();
         UpgradePictures.Register();
         var um = ctx.UpgradeManager;
 
         // the panel's backdrop catches presses, so a tap on the panel never drags a splitter
-        var panel = new SceneObject(w, "UpgradePanel", ctx.PanelArea);
-        panel.AddComponent<UiRect>(r => r.Stretch());
-        panel.AddComponent<Image>(i => { i.Color = PanelColor; i.CornerRadius = 40f; i.OutlineColor = PanelEdge; i.OutlineWidth = 3f; });
+        var panel = UiBuilder.Fill(ctx.PanelArea, "UpgradePanel");
+        UiBuilder.Box(panel, PanelColor, 40f, PanelEdge, 3f);
 
-        var column = new SceneObject(w, "Column", panel);
-        column.AddComponent<UiRect>(r =>
+        var column = UiBuilder.Panel(panel, "Column", r =>
         {
             r.AnchorMin = new Vector2(0.5f, 0f);
             r.AnchorMax = new Vector2(0.5f, 1f);
@@ -82,31 +79,31 @@ public static class UpgradePanelPart
         var tabs = panel.AddComponent<TabManager>(t => { t.greenTab = UpgradePictures.GreenTab; t.grayTab = UpgradePictures.GrayTab; });
 
         // the tab headers; the chosen ones at the start are the laser and the balls
-        var laserTab = Tab(w, column, "LaserTab", 0, SplitterTabsTop, "Laser", UpgradePictures.Laser, true, tabs.LaserTab);
-        var blackHoleTab = Tab(w, column, "BlackHoleTab", 1, SplitterTabsTop, "Black hole", UpgradePictures.BlackHole, false, tabs.BlackHoleTab);
-        var waveTab = Tab(w, column, "WaveTab", 2, SplitterTabsTop, "Wave", UpgradePictures.Wave, false, tabs.WaveTab);
-        var ballTab = Tab(w, column, "BallTab", 0, ObjectTabsTop, "Balls", UpgradePictures.Balls, true, tabs.BallTab);
-        var gemTab = Tab(w, column, "GemTab", 1, ObjectTabsTop, "Gems", UpgradePictures.Gems, false, tabs.GemTab);
+        var laserTab = Tab(column, "LaserTab", 0, SplitterTabsTop, "Laser", UpgradePictures.Laser, true, tabs.LaserTab);
+        var blackHoleTab = Tab(column, "BlackHoleTab", 1, SplitterTabsTop, "Black hole", UpgradePictures.BlackHole, false, tabs.BlackHoleTab);
+        var waveTab = Tab(column, "WaveTab", 2, SplitterTabsTop, "Wave", UpgradePictures.Wave, false, tabs.WaveTab);
+        var ballTab = Tab(column, "BallTab", 0, ObjectTabsTop, "Balls", UpgradePictures.Balls, true, tabs.BallTab);
+        var gemTab = Tab(column, "GemTab", 1, ObjectTabsTop, "Gems", UpgradePictures.Gems, false, tabs.GemTab);
 
         UpgradeObject A(UpgradeLevels u) => assets[(int)u];
 
         // the cards; a tab's cards hang under its name as the markers that colour it
-        var laser = Card(w, laserTab, SplitterCardTop, A(UpgradeLevels.LaserPowerLevel),
+        var laser = Card(laserTab, SplitterCardTop, A(UpgradeLevels.LaserPowerLevel),
             new("LaserCard", "Laser power", "Beam power and reach", UpgradePictures.Laser, Rgba.Hex(0x8a2c45), "Level 1"), true, tabs.LaserTab);
-        var blackHole = Card(w, blackHoleTab, SplitterCardTop, A(UpgradeLevels.BlackHolePowerLevel),
+        var blackHole = Card(blackHoleTab, SplitterCardTop, A(UpgradeLevels.BlackHolePowerLevel),
             new("BlackHoleCard", "Black hole power", "Damage and pull radius", UpgradePictures.BlackHole, Rgba.Hex(0x3e2a78), "Level 1"), false, tabs.BlackHoleTab);
-        var wave = Card(w, waveTab, SplitterCardTop, A(UpgradeLevels.WavePowerLevel),
+        var wave = Card(waveTab, SplitterCardTop, A(UpgradeLevels.WavePowerLevel),
             new("WaveCard", "Wave power", "Damage and wave size", UpgradePictures.Wave, UpgradePictures.WaveTile, "Level 1"), false, tabs.WaveTab);
-        var ball = Card(w, ballTab, KindCardTop, A(UpgradeLevels.BallLevel),
+        var ball = Card(ballTab, KindCardTop, A(UpgradeLevels.BallLevel),
             new("BallCard", "Bigger balls", "Larger, richer balls fall", UpgradePictures.Balls, Rgba.Hex(0x8a4b1c), "Level 1"), true, tabs.BallTab);
-        var gem = Card(w, gemTab, KindCardTop, A(UpgradeLevels.GemLevel),
+        var gem = Card(gemTab, KindCardTop, A(UpgradeLevels.GemLevel),
             new("GemCard", "Bigger gems", "Larger, richer gems fall", UpgradePictures.Gems, Rgba.Hex(0x16606b), "Not owned"), false, tabs.GemTab);
-        var lockedGem = LockedCard(w, gemTab, KindCardTop, "LockedGemCard", "Gems", UpgradePictures.Gems);
-        var splitBall = Card(w, column, SplitCardTop, A(UpgradeLevels.SplitBallLevel),
+        var lockedGem = LockedCard(gemTab, KindCardTop, "LockedGemCard", "Gems", UpgradePictures.Gems);
+        var splitBall = Card(column, SplitCardTop, A(UpgradeLevels.SplitBallLevel),
             new("SplitBallCard", "Ball splits", "More pieces from every burst", UpgradePictures.SplitBalls, Rgba.Hex(0x8a4b1c), "Level 1"), true, tabs.BallTab);
-        var splitGem = Card(w, column, SplitCardTop, A(UpgradeLevels.SplitGemLevel),
+        var splitGem = Card(column, SplitCardTop, A(UpgradeLevels.SplitGemLevel),
             new("SplitGemCard", "Gem splits", "Opens with the first bigger gem", UpgradePictures.SplitGems, Rgba.Hex(0x16606b), "Not owned"), false, tabs.GemTab);
-        var lockedSplitGem = LockedCard(w, column, SplitCardTop, "LockedSplitGemCard", "Gem splits", UpgradePictures.SplitGems);
+        var lockedSplitGem = LockedCard(column, SplitCardTop, "LockedSplitGemCard", "Gem splits", UpgradePictures.SplitGems);
 
         // the markers under the tab names: a card that starts hidden leaves its name blue
         foreach (var (header, on) in new[] { (blackHoleTab, false), (waveTab, false), (gemTab, false), (laserTab, true), (ballTab, true) })
@@ -145,9 +142,9 @@ public static class UpgradePanelPart
         tabs.LaserTab();
 
         // the alarms, at the corners of the card places of their groups: split, kind, splitter
-        var splitMark = Mark(w, column, "SplitAlarm", SplitCardTop);
-        var kindMark = Mark(w, column, "KindAlarm", KindCardTop);
-        var splitterMark = Mark(w, column, "SplitterAlarm", SplitterCardTop);
+        var splitMark = Mark(column, "SplitAlarm", SplitCardTop);
+        var kindMark = Mark(column, "KindAlarm", KindCardTop);
+        var splitterMark = Mark(column, "SplitterAlarm", SplitterCardTop);
         panel.AddComponent<BuyNotification>(n =>
         {
             n.splitObjects = [A(UpgradeLevels.SplitBallLevel), A(UpgradeLevels.SplitGemLevel)];
@@ -202,26 +199,16 @@ public static class UpgradePanelPart
 
     private sealed record TabParts(Image Header, Label Name);
 
-    private static TabParts Tab(World w, SceneObject column, string name, int slot, float top, string text, string icon, bool chosen, Action choose)
+    private static TabParts Tab(SceneObject column, string name, int slot, float top, string text, string icon, bool chosen, Action choose)
     {
-        var o = Element(w, column, name, new Vector2(Margin + slot * (UpgradePictures.TabWidth + TabGap), top), new Vector2(UpgradePictures.TabWidth, UpgradePictures.TabHeight));
+        var o = UiBuilder.Corner(column, name, new Vector2(Margin + slot * (UpgradePictures.TabWidth + TabGap), top), new Vector2(UpgradePictures.TabWidth, UpgradePictures.TabHeight));
         var header = o.AddComponent<Image>(i => i.SpriteId = chosen ? UpgradePictures.GreenTab : UpgradePictures.GrayTab);
-        var button = o.AddComponent<Button>();
-        button.OnClick.AddListener(choose);
+        UiBuilder.Button(o, choose);
 
-        var iconObj = Element(w, o, "Icon", new Vector2(16, 8), new Vector2(44, 44));
-        iconObj.AddComponent<Image>(i => { i.SpriteId = icon; i.RaycastTarget = false; });
+        var iconObj = UiBuilder.Corner(o, "Icon", new Vector2(16, 8), new Vector2(44, 44));
+        UiBuilder.Icon(iconObj, icon);
 
-        var labelObj = new SceneObject(w, "Name", o);
-        labelObj.AddComponent<UiRect>(r => r.Stretch());
-        var label = labelObj.AddComponent<Label>(l =>
-        {
-            l.Text = text;
-            l.FontSize = 34f;
-            l.Bold = true;
-            l.Color = Rgba.White;
-            l.OutlineColor = Ink;
-        });
+        var label = UiBuilder.Text(UiBuilder.Fill(o, "Name"), text, 34f, Rgba.White, bold: true, outline: Ink);
         return new TabParts(header, label);
     }
 
@@ -231,41 +218,40 @@ public static class UpgradePanelPart
     /// A card at <paramref name="top"/> in the column; <paramref name="parent"/> is the tab it hangs under (its
     /// position is worked out from the tab's), or the column.
     /// </summary>
-    private static ButtonManager Card(World w, object parent, float top, UpgradeObject asset, CardLook look, bool shown, Action equip)
+    private static ButtonManager Card(object parent, float top, UpgradeObject asset, CardLook look, bool shown, Action equip)
     {
-        var o = CardFrame(w, parent, top, look.Name, CardColor, CardEdge);
+        var o = CardFrame(parent, top, look.Name, CardColor, CardEdge);
 
-        var tile = Element(w, o, "Equip", new Vector2(12, 11), new Vector2(100, 100));
-        tile.AddComponent<Image>(i => { i.Color = look.Tile; i.CornerRadius = 24f; i.OutlineColor = look.Tile.Scale(1.5f); i.OutlineWidth = 2f; });
+        var tile = UiBuilder.Corner(o, "Equip", new Vector2(12, 11), new Vector2(100, 100));
+        UiBuilder.Box(tile, look.Tile, 24f, look.Tile.Scale(1.5f), 2f);
         var equipButton = tile.AddComponent<Button>(b => b.Interactable = false);
         equipButton.OnClick.AddListener(equip);
-        var iconObj = Element(w, tile, "Icon", new Vector2(10, 10), new Vector2(80, 80));
-        iconObj.AddComponent<Image>(i => { i.SpriteId = look.Icon; i.RaycastTarget = false; });
+        var iconObj = UiBuilder.Corner(tile, "Icon", new Vector2(10, 10), new Vector2(80, 80));
+        UiBuilder.Icon(iconObj, look.Icon);
 
-        Text(w, o, "Title", new Vector2(130, 10), new Vector2(540, 52), look.Title, 40f, Rgba.White, bold: true);
-        var level = Text(w, o, "Level", new Vector2(130, 64), new Vector2(230, 46), look.FirstLevelText, 34f, LevelInk, bold: true);
-        Text(w, o, "About", new Vector2(362, 64), new Vector2(CardWidth - BuyWidth - 12 - 362 - 12, 46), look.About, 28f, SoftText, bold: false);
+        Text(o, "Title", new Vector2(130, 10), new Vector2(540, 52), look.Title, 40f, Rgba.White, bold: true);
+        var level = Text(o, "Level", new Vector2(130, 64), new Vector2(230, 46), look.FirstLevelText, 34f, LevelInk, bold: true);
+        Text(o, "About", new Vector2(362, 64), new Vector2(CardWidth - BuyWidth - 12 - 362 - 12, 46), look.About, 28f, SoftText, bold: false);
 
         // the price of the next level, then the button that buys it
-        var buy = Element(w, o, "Buy", new Vector2(CardWidth - BuyWidth - 12, 8), new Vector2(BuyWidth, 106));
-        var coin = Element(w, buy, "Coin", new Vector2(8, 4), new Vector2(36, 36));
-        coin.AddComponent<Image>(i => { i.SpriteId = EconomyPart.CoinSpriteId; i.RaycastTarget = false; });
-        var price = Text(w, buy, "Price", new Vector2(52, 0), new Vector2(BuyWidth - 56, 44), "", 38f, GoldInk, bold: true);
-        price.Align = TextAlign.Left;
+        var buy = UiBuilder.Corner(o, "Buy", new Vector2(CardWidth - BuyWidth - 12, 8), new Vector2(BuyWidth, 106));
+        var coin = UiBuilder.Corner(buy, "Coin", new Vector2(8, 4), new Vector2(36, 36));
+        UiBuilder.Icon(coin, EconomyPart.CoinSpriteId);
+        var price = Text(buy, "Price", new Vector2(52, 0), new Vector2(BuyWidth - 56, 44), "", 38f, GoldInk, bold: true);
 
-        var gold = Element(w, buy, "GoldButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));
-        gold.AddComponent<Image>(i => { i.Color = GoldButton; i.CornerRadius = 30f; i.OutlineColor = GoldButtonEdge; i.OutlineWidth = 3f; });
+        var gold = UiBuilder.Corner(buy, "GoldButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));
+        UiBuilder.Box(gold, GoldButton, 30f, GoldButtonEdge, 3f);
         var goldButton = gold.AddComponent<Button>();
-        var goldCoin = Element(w, gold, "Coin", new Vector2(14, 10), new Vector2(40, 40));
-        goldCoin.AddComponent<Image>(i => { i.SpriteId = EconomyPart.CoinSpriteId; i.RaycastTarget = false; });
-        var goldText = Text(w, gold, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Buy", 34f, ButtonInk, bold: true);
+        var goldCoin = UiBuilder.Corner(gold, "Coin", new Vector2(14, 10), new Vector2(40, 40));
+        UiBuilder.Icon(goldCoin, EconomyPart.CoinSpriteId);
+        var goldText = Text(gold, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Buy", 34f, ButtonInk, bold: true);
 
-        var video = Element(w, buy, "VideoButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));
-        video.AddComponent<Image>(i => { i.Color = VideoButton; i.CornerRadius = 30f; i.OutlineColor = VideoButtonEdge; i.OutlineWidth = 3f; });
+        var video = UiBuilder.Corner(buy, "VideoButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));
+        UiBuilder.Box(video, VideoButton, 30f, VideoButtonEdge, 3f);
         var videoButton = video.AddComponent<Button>();
-        var play = Element(w, video, "Play", new Vector2(14, 10), new Vector2(40, 40));
-        play.AddComponent<Image>(i => { i.SpriteId = UpgradePictures.Play; i.RaycastTarget = false; });
-        var videoText = Text(w, video, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Free level", 34f, Rgba.White, bold: true);
+        var play = UiBuilder.Corner(video, "Play", new Vector2(14, 10), new Vector2(40, 40));
+        UiBuilder.Icon(play, UpgradePictures.Play);
+        var videoText = Text(video, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Free level", 34f, Rgba.White, bold: true);
         videoText.OutlineColor = VideoButtonEdge;
         video.SetActive(false);
 
@@ -287,22 +273,22 @@ public static class UpgradePanelPart
     }
 
     /// <summary>The gem family's card in its locked look: a padlock and the game level that opens it.</summary>
-    private static SceneObject LockedCard(World w, object parent, float top, string name, string title, string icon)
+    private static SceneObject LockedCard(object parent, float top, string name, string title, string icon)
     {
-        var o = CardFrame(w, parent, top, name, LockedCardColor, CardEdge.Scale(0.7f));
-        var tile = Element(w, o, "Tile", new Vector2(12, 11), new Vector2(100, 100));
-        tile.AddComponent<Image>(i => { i.Color = Rgba.Hex(0x2b3152); i.CornerRadius = 24f; i.RaycastTarget = false; });
-        var iconObj = Element(w, tile, "Icon", new Vector2(14, 14), new Vector2(72, 72));
+        var o = CardFrame(parent, top, name, LockedCardColor, CardEdge.Scale(0.7f));
+        var tile = UiBuilder.Corner(o, "Tile", new Vector2(12, 11), new Vector2(100, 100));
+        UiBuilder.Box(tile, Rgba.Hex(0x2b3152), 24f, catchPresses: false);
+        var iconObj = UiBuilder.Corner(tile, "Icon", new Vector2(14, 14), new Vector2(72, 72));
         iconObj.AddComponent<Image>(i => { i.SpriteId = icon; i.Color = Rgba.White.WithAlpha(0.35f); i.RaycastTarget = false; });
-        var lockObj = Element(w, tile, "Lock", new Vector2(52, 52), new Vector2(52, 52));
-        lockObj.AddComponent<Image>(i => { i.SpriteId = UpgradePictures.Lock; i.RaycastTarget = false; });
+        var lockObj = UiBuilder.Corner(tile, "Lock", new Vector2(52, 52), new Vector2(52, 52));
+        UiBuilder.Icon(lockObj, UpgradePictures.Lock);
 
-        Text(w, o, "Title", new Vector2(130, 10), new Vector2(540, 52), title, 40f, Rgba.White.WithAlpha(0.7f), bold: true);
-        Text(w, o, "Hint", new Vector2(130, 64), new Vector2(560, 46), $"Opens at game level {TabManager.GemGameLevel}", 32f, SoftText, bold: false);
+        Text(o, "Title", new Vector2(130, 10), new Vector2(540, 52), title, 40f, Rgba.White.WithAlpha(0.7f), bold: true);
+        Text(o, "Hint", new Vector2(130, 64), new Vector2(560, 46), $"Opens at game level {TabManager.GemGameLevel}", 32f, SoftText, bold: false);
 
-        var badge = Element(w, o, "Badge", new Vector2(CardWidth - BuyWidth - 12, 31), new Vector2(BuyWidth, 60));
-        badge.AddComponent<Image>(i => { i.Color = Rgba.Hex(0x2b3152); i.CornerRadius = 30f; i.OutlineColor = SoftText.WithAlpha(0.5f); i.OutlineWidth = 2f; i.RaycastTarget = false; });
-        Text(w, badge, "Text", new Vector2(12, 4), new Vector2(BuyWidth - 24, 52), $"Level {TabManager.GemGameLevel}", 34f, SoftText, bold: true);
+        var badge = UiBuilder.Corner(o, "Badge", new Vector2(CardWidth - BuyWidth - 12, 31), new Vector2(BuyWidth, 60));
+        UiBuilder.Box(badge, Rgba.Hex(0x2b3152), 30f, SoftText.WithAlpha(0.5f), 2f, catchPresses: false);
+        Text(badge, "Text", new Vector2(12, 4), new Vector2(BuyWidth - 24, 52), $"Level {TabManager.GemGameLevel}", 34f, SoftText, bold: true);
 
         if (parent is TabParts) o.AddComponent<TextColorChanger>();
         o.SetActive(false);
@@ -310,7 +296,7 @@ public static class UpgradePanelPart
     }
 
     /// <summary>A card's frame at <paramref name="top"/> in the column, under a tab's name or straight in the column.</summary>
-    private static SceneObject CardFrame(World w, object parent, float top, string name, Rgba color, Rgba edge)
+    private static SceneObject CardFrame(object parent, float top, string name, Rgba color, Rgba edge)
     {
         SceneObject o;
         if (parent is TabParts tab)
@@ -318,46 +304,27 @@ public static class UpgradePanelPart
             // Under the tab's name, whose rectangle is the tab's: place it from the tab's own corner.
             var tabRect = tab.Header.SceneObject.GetComponent<UiRect>()!;
             var at = new Vector2(Margin, top) - tabRect.Offset;
-            o = Element(w, tab.Name.SceneObject, name, at, new Vector2(CardWidth, CardHeight));
+            o = UiBuilder.Corner(tab.Name.SceneObject, name, at, new Vector2(CardWidth, CardHeight));
         }
-        else o = Element(w, (SceneObject)parent, name, new Vector2(Margin, top), new Vector2(CardWidth, CardHeight));
-        o.AddComponent<Image>(i => { i.Color = color; i.CornerRadius = 26f; i.OutlineColor = edge; i.OutlineWidth = 2f; });
+        else o = UiBuilder.Corner((SceneObject)parent, name, new Vector2(Margin, top), new Vector2(CardWidth, CardHeight));
+        UiBuilder.Box(o, color, 26f, edge, 2f);
         return o;
     }
 
     // ---- alarms ----
 
-    private static SceneObject Mark(World w, SceneObject column, string name, float cardTop)
+    private static SceneObject Mark(SceneObject column, string name, float cardTop)
     {
-        var o = Element(w, column, name, new Vector2(Margin + CardWidth - MarkSize * 0.6f, cardTop - MarkSize * 0.35f), new Vector2(MarkSize, MarkSize));
-        o.AddComponent<Image>(i => { i.Color = MarkColor; i.CornerRadius = MarkSize / 2f; i.OutlineColor = Rgba.White; i.OutlineWidth = 3f; i.RaycastTarget = false; });
-        var text = new SceneObject(w, "Text", o);
-        text.AddComponent<UiRect>(r => r.Stretch());
-        text.AddComponent<Label>(l => { l.Text = "!"; l.FontSize = 32f; l.Bold = true; l.Color = Rgba.White; });
+        var o = UiBuilder.Corner(column, name, new Vector2(Margin + CardWidth - MarkSize * 0.6f, cardTop - MarkSize * 0.35f), new Vector2(MarkSize, MarkSize));
+        UiBuilder.Box(o, MarkColor, MarkSize / 2f, Rgba.White, 3f, catchPresses: false);
+        UiBuilder.Text(UiBuilder.Fill(o, "Text"), "!", 32f, Rgba.White, bold: true);
         o.SetActive(false);
         return o;
     }
 
     // ---- helpers ----
 
-    /// <summary>An element with its top-left corner at <paramref name="at"/> in its parent, of <paramref name="size"/>.</summary>
-    private static SceneObject Element(World w, SceneObject parent, string name, Vector2 at, Vector2 size)
-    {
-        var o = new SceneObject(w, name, parent);
-        o.AddComponent<UiRect>(r => { r.Anchor(0f, 0f); r.Pivot = Vector2.Zero; r.Offset = at; r.Size = size; });
-        return o;
-    }
-
-    private static Label Text(World w, SceneObject parent, string name, Vector2 at, Vector2 size, string text, float fontSize, Rgba color, bool bold)
-    {
-        var o = Element(w, parent, name, at, size);
-        return o.AddComponent<Label>(l =>
-        {
-            l.Text = text;
-            l.FontSize = fontSize;
-            l.Bold = bold;
-            l.Color = color;
-            l.Align = TextAlign.Left;
-        });
-    }
+    /// <summary>A left-aligned text with its top-left corner at <paramref name="at"/> in its parent, of <paramref name="size"/>.</summary>
+    private static Label Text(SceneObject parent, string name, Vector2 at, Vector2 size, string text, float fontSize, Rgba color, bool bold) =>
+        UiBuilder.Text(UiBuilder.Corner(parent, name, at, size), text, fontSize, color, bold, TextAlign.Left);
 }
