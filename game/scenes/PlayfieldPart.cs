@@ -18,11 +18,25 @@ namespace Splitfall.Game.Scenes;
 /// </summary>
 internal static class PlayfieldPart
 {
-    /// <summary>Radius of a falling object at scale 1, world units: a scale-4 ball is 3.6 units across (a third of the field's width), the smallest 0.225.</summary>
-    public const float ObjectRadius = 0.45f;
+    /// <summary>Radius of a falling object at scale 1, world units.</summary>
+    public const float ObjectRadius = 0.6f;
+
+    /// <summary>
+    /// How the drawn and physical size follows the scale ladder: the world radius grows as scale^0.6, so the sixteen-fold
+    /// ladder (0.25 to 4) spans about five times in size. The smallest kind, which a new player sees first, is 0.52 units
+    /// across (about 25 pixels in a 540 x 960 window) and the largest 2.76 units (a quarter of the field's width).
+    /// The local scales themselves stay those of the ladder, which the bursts compare.
+    /// </summary>
+    public const float SizeExponent = 0.6f;
+
+    /// <summary>World radius of a falling object at a local scale of the ladder.</summary>
+    public static float WorldRadiusOf(float scale) => ObjectRadius * MathF.Pow(scale, SizeExponent);
+
+    /// <summary>The radius in the object's own units (its local scale multiplies it back to <see cref="WorldRadiusOf"/>).</summary>
+    public static float LocalRadiusOf(float scale) => WorldRadiusOf(scale) / scale;
 
     /// <summary>Radius of the largest falling object, world units.</summary>
-    public const float LargestRadius = ObjectRadius * 4f;
+    public static readonly float LargestRadius = WorldRadiusOf(4f);
 
     /// <summary>Seconds between throws of each spawner.</summary>
     public const float ThrowInterval = 2f;
@@ -150,6 +164,7 @@ internal static class PlayfieldPart
         var family = KindLadder.FamilyOf(kind);
         float scale = KindLadder.ScaleOf(kind);
         int printed = KindLadder.PrintedNumberOf(kind);
+        float r = LocalRadiusOf(scale);
         var shade = Rgba.Hex(Shades[(int)kind]);
         var rim = shade.Scale(0.62f);
 
@@ -173,7 +188,7 @@ internal static class PlayfieldPart
         });
         o.AddComponent<CircleCollider>(c =>
         {
-            c.Radius = ObjectRadius;
+            c.Radius = r;
             c.Friction = family == ObjectType.gem ? 0.45f : 0.3f;
             c.Restitution = family switch { ObjectType.ball => 0.35f, ObjectType.gem => 0.15f, _ => 0.22f };
         });
@@ -182,17 +197,17 @@ internal static class PlayfieldPart
         switch (family)
         {
             case ObjectType.gem:
-                look.AddComponent<CircleVisual>(c => { c.Radius = ObjectRadius * 1.04f; c.Sides = 6; c.Color = shade; c.RimColor = rim; c.RimWidth = 0.05f; });
+                look.AddComponent<CircleVisual>(c => { c.Radius = r * 1.04f; c.Sides = 6; c.Color = shade; c.RimColor = rim; c.RimWidth = r * 0.11f; });
                 var facet = new SceneObject(w, "Facet", look) { LocalPosition = new Vector3(0, 0, -0.01f), LocalRotation = 30f };
-                facet.AddComponent<CircleVisual>(c => { c.Radius = ObjectRadius * 0.62f; c.Sides = 6; c.Color = Rgba.Lerp(shade, Rgba.White, 0.3f); c.Order = 1; });
+                facet.AddComponent<CircleVisual>(c => { c.Radius = r * 0.62f; c.Sides = 6; c.Color = Rgba.Lerp(shade, Rgba.White, 0.3f); c.Order = 1; });
                 break;
             case ObjectType.planet:
-                look.AddComponent<CircleVisual>(c => { c.Radius = ObjectRadius; c.Color = shade; c.RimColor = rim; c.RimWidth = 0.04f; });
+                look.AddComponent<CircleVisual>(c => { c.Radius = r; c.Color = shade; c.RimColor = rim; c.RimWidth = r * 0.09f; });
                 var ring = new SceneObject(w, "Ring", look) { LocalPosition = new Vector3(0, 0, -0.01f) };
-                ring.AddComponent<RingVisual>(r => { r.Radius = ObjectRadius * 1.16f; r.Thickness = 0.045f; r.StartAngle = 200f; r.Sweep = 320f; r.Color = Rgba.Lerp(shade, Rgba.White, 0.45f).WithAlpha(0.9f); r.Order = 1; });
+                ring.AddComponent<RingVisual>(g => { g.Radius = r * 1.16f; g.Thickness = r * 0.1f; g.StartAngle = 200f; g.Sweep = 320f; g.Color = Rgba.Lerp(shade, Rgba.White, 0.45f).WithAlpha(0.9f); g.Order = 1; });
                 break;
             default:
-                look.AddComponent<CircleVisual>(c => { c.Radius = ObjectRadius; c.Color = shade; c.RimColor = rim; c.RimWidth = 0.045f; });
+                look.AddComponent<CircleVisual>(c => { c.Radius = r; c.Color = shade; c.RimColor = rim; c.RimWidth = r * 0.1f; });
                 break;
         }
         look.AddComponent<IsVisible>();
@@ -202,7 +217,7 @@ internal static class PlayfieldPart
         var label = number.AddComponent<Label>(l =>
         {
             l.Text = text;
-            l.FontSize = NumberSize(text.Length, scale);
+            l.FontSize = NumberSize(text.Length, scale, r);
             l.Bold = true;
             l.Color = Rgba.White;
             l.OutlineColor = Ink;
@@ -212,9 +227,9 @@ internal static class PlayfieldPart
     }
 
     /// <summary>The printed number's size in the object's units: it fits the disc, and never drops below a readable size.</summary>
-    internal static float NumberSize(int digits, float scale)
+    internal static float NumberSize(int digits, float scale, float localRadius)
     {
-        float fit = MathF.Min(0.36f, ObjectRadius * 1.6f / (0.58f * MathF.Max(1, digits)));
+        float fit = MathF.Min(localRadius * 0.8f, localRadius * 1.6f / (0.58f * MathF.Max(1, digits)));
         const float smallestWorld = 0.2f;
         return MathF.Max(fit, smallestWorld / scale);
     }
