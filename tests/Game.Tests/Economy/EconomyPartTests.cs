@@ -1,4 +1,3 @@
-using System.Numerics;
 using Splitfall.Game.Economy;
 using Splitfall.Game.Scenes;
 using Splitfall.Platform.Core;
@@ -17,13 +16,7 @@ public class EconomyPartTests
         PlaySceneContext ctx = null!;
         host.Scenes.Register(1, "Play", scene =>
         {
-            var w = World.Current;
-            ctx = new PlaySceneContext(scene, w) { Root = new SceneObject(w, "Play") };
-            var canvasObj = new SceneObject(w, "Canvas");
-            ctx.Canvas = canvasObj.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(1080, 1920); c.MatchWidthOrHeight = 0f; });
-            canvasObj.AddComponent<UiRect>(r => r.Stretch());
-            ctx.TopBar = new SceneObject(w, "TopBar", canvasObj);
-            ctx.TopBar.AddComponent<UiRect>(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.Size = new Vector2(0, PlayLayout.TopBarHeight); });
+            ctx = TestScenes.Frame(scene);
             EconomyPart.Build(ctx);
         });
         host.Scenes.LoadNow(1);

@@ -37,9 +37,7 @@ internal sealed class BurstScene
         host.Services.Register<IAnalytics>(s.Analytics);
         if (rank != 0) host.Prefs.SetInt("Rank", rank);
         beforeLoad?.Invoke(host);
-        host.Scenes.Register(1, "Play", _ => s.Build(World.Current, pieceMax, more));
-        host.Scenes.Register(2, "Play", _ => s.Build(World.Current, pieceMax, more));
-        host.Scenes.LoadNow(1);
+        TestScenes.Load(host, w => s.Build(w, pieceMax, more));
         host.Step(40); // the pool fills one kind per frame
         return s;
     }

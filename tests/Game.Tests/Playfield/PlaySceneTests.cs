@@ -14,10 +14,7 @@ public class PlaySceneTests
 {
     private static HeadlessHost Play(int seconds = 0)
     {
-        PlayfieldFixture.ResetStatics();
-        var host = new HeadlessHost();
-        SplitfallGame.Register(host);
-        host.Scenes.LoadNow(SceneIndex.Play);
+        var host = TestScenes.OpenPlay();
         host.Step(40);
         if (seconds > 0) host.RunFor(seconds);
         return host;

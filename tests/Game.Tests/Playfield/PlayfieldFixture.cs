@@ -29,11 +29,7 @@ internal static class PlayfieldFixture
     public static HeadlessHost Host(Action<World> build, float frameTime = 1f / 60f)
     {
         ResetStatics();
-        var host = new HeadlessHost { FrameTime = frameTime };
-        host.Scenes.Register(1, "Play", _ => build(World.Current));
-        host.Scenes.Register(2, "Play", _ => build(World.Current));
-        host.Scenes.LoadNow(1);
-        return host;
+        return TestScenes.Load(new HeadlessHost { FrameTime = frameTime }, build);
     }
 
     /// <summary>A falling object's template: tagged "Ball", a drawn child with the visibility watcher, a printed number.</summary>

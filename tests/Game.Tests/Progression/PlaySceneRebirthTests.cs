@@ -1,7 +1,7 @@
 using Splitfall.Game.Economy;
 using Splitfall.Game.Progression;
-using Splitfall.Game.Scenes;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.Storage;
 
 namespace Splitfall.Game.Tests.Progression;
 
@@ -10,13 +10,12 @@ public class PlaySceneRebirthTests
     [Fact]
     public void In_the_play_scene_the_level_up_to_50_fills_the_rebirth_bar_and_lights_the_hints()
     {
-        var host = new HeadlessHost();
-        host.Prefs.SetInt("FirstSession", 1);
-        host.Prefs.SetInt("GameLevel", 49);
-        host.Prefs.SetFloat("RequiredExp", 1f);
-        host.Prefs.SetInt("Rank", 3);
-        SplitfallGame.Register(host);
-        host.Scenes.LoadNow(SceneIndex.Play);
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("FirstSession", 1);
+        prefs.SetInt("GameLevel", 49);
+        prefs.SetFloat("RequiredExp", 1f);
+        prefs.SetInt("Rank", 3);
+        var host = TestScenes.OpenPlay(prefs);
         host.Step();
 
         var rebirth = Rebirth.instance!;

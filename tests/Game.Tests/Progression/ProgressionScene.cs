@@ -1,4 +1,3 @@
-using System.Numerics;
 using Splitfall.Game.Progression;
 using Splitfall.Game.Scenes;
 using Splitfall.Game.Skills;
@@ -43,15 +42,7 @@ internal sealed class ProgressionScene
 
     private void Build(Scene scene)
     {
-        var w = World.Current;
-        var ctx = new PlaySceneContext(scene, w) { Root = new SceneObject(w, "Play") };
-        var canvasObj = new SceneObject(w, "Canvas");
-        ctx.Canvas = canvasObj.AddComponent<Canvas>(c => c.MatchWidthOrHeight = 0f);
-        canvasObj.AddComponent<UiRect>(r => r.Stretch());
-        ctx.TopBar = new SceneObject(w, "TopBar", canvasObj);
-        ctx.TopBar.AddComponent<UiRect>(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.Size = new Vector2(0, PlayLayout.TopBarHeight); });
-        ctx.PopupLayer = new SceneObject(w, "PopupLayer", canvasObj);
-        ctx.PopupLayer.AddComponent<UiRect>(r => r.Stretch());
+        var ctx = TestScenes.Frame(scene);
         ProgressionPart.Build(ctx);
         Ctx = ctx;
     }

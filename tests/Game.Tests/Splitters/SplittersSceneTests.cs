@@ -3,7 +3,6 @@ using Splitfall.Game.Economy;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Scenes;
 using Splitfall.Game.Splitters;
-using Splitfall.Game.Tests.Playfield;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 
@@ -14,10 +13,7 @@ public class SplittersSceneTests
 {
     private static HeadlessHost Play(int width = 540, int height = 960)
     {
-        PlayfieldFixture.ResetStatics();
-        var host = new HeadlessHost(width: width, height: height);
-        SplitfallGame.Register(host);
-        host.Scenes.LoadNow(SceneIndex.Play);
+        var host = TestScenes.OpenPlay(width: width, height: height);
         host.Step(2);
         return host;
     }

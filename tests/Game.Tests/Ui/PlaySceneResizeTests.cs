@@ -2,7 +2,6 @@ using System.Numerics;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Scenes;
 using Splitfall.Game.Splitters;
-using Splitfall.Game.Tests.Playfield;
 using Splitfall.Game.UI;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Physics;
@@ -15,10 +14,7 @@ public sealed class PlaySceneResizeTests
 {
     private static HeadlessHost Play(int width, int height)
     {
-        PlayfieldFixture.ResetStatics();
-        var host = new HeadlessHost(width: width, height: height);
-        SplitfallGame.Register(host);
-        host.Scenes.LoadNow(SceneIndex.Play);
+        var host = TestScenes.OpenPlay(width: width, height: height);
         host.Step(40);
         return host;
     }

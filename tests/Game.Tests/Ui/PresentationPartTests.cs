@@ -9,13 +9,8 @@ namespace Splitfall.Game.Tests.Ui;
 /// <summary>The play scene's presentation: walls at the visible screen's edges, the hint once per store.</summary>
 public sealed class PresentationPartTests
 {
-    private static HeadlessHost OpenPlay(int width, int height, Splitfall.Platform.Storage.IPrefs? prefs = null)
-    {
-        var host = new HeadlessHost(prefs: prefs, width: width, height: height);
-        SplitfallGame.Register(host);
-        host.Scenes.LoadNow(SceneIndex.Play);
-        return host;
-    }
+    private static HeadlessHost OpenPlay(int width, int height, Splitfall.Platform.Storage.IPrefs? prefs = null) =>
+        TestScenes.OpenPlay(prefs, width, height);
 
     [Theory]
     [InlineData(540, 960)]   // the default window

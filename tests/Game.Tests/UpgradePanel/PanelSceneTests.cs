@@ -2,7 +2,6 @@ using System.Numerics;
 using Splitfall.Game.Economy;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Scenes;
-using Splitfall.Game.Tests.Playfield;
 using Splitfall.Game.UI;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Storage;
@@ -15,11 +14,7 @@ public sealed class PanelSceneTests
 {
     private static HeadlessHost OpenPlay(MemoryPrefs? prefs = null, int width = 540, int height = 960)
     {
-        PlayfieldFixture.ResetStatics();
-        BuyNotification.instance = null;
-        var host = new HeadlessHost(prefs ?? new MemoryPrefs(), width: width, height: height);
-        SplitfallGame.Register(host);
-        host.Scenes.LoadNow(SceneIndex.Play);
+        var host = TestScenes.OpenPlay(prefs, width, height);
         host.Step();
         return host;
     }
