@@ -67,7 +67,17 @@ public class PlayBenchmark
             foreach (var o in pool.pooledObjects[k]) o.SetActive(false);
         }
 
-        // the busy field: rows of small balls from the floor up, the larger ones below, packed as a pile would be
+        PlacePile(pool, left, right, floor);
+        host.Step(240); // settle
+
+        var beamObj = new SceneObject(host.World, "Beam");
+        beam = beamObj.AddComponent<SweepingSplitter>(s => { s.left = left + 0.2f; s.right = right - 0.2f; s.floor = floor + 0.01f; s.length = top - floor + 2f; });
+        return host;
+    }
+
+    /// <summary>The busy field: rows of small balls from the floor up, the larger ones below, packed as a pile would be.</summary>
+    private static void PlacePile(ObjectPoolMK pool, float left, float right, float floor)
+    {
         float y = floor;
         for (int step = Fill.Length - 1; step >= 0; step--)
         {
@@ -86,11 +96,6 @@ public class PlayBenchmark
             }
             y += ((Fill[step] + perRow - 1) / perRow) * d * 0.87f + d * 0.2f;
         }
-        host.Step(240); // settle
-
-        var beamObj = new SceneObject(host.World, "Beam");
-        beam = beamObj.AddComponent<SweepingSplitter>(s => { s.left = left + 0.2f; s.right = right - 0.2f; s.floor = floor + 0.01f; s.length = top - floor + 2f; });
-        return host;
     }
 
     public static int InPlay()
@@ -135,5 +140,29 @@ public class PlayBenchmark
         Console.WriteLine($"  {bytes / (double)frames:0.0} bytes allocated/frame ({bytes} in all), gen-0 collections {GC.CollectionCount(0) - gc0}");
         Console.WriteLine($"  {host.Physics.ContactCount} contacts; timers {timers0} at the start, {host.Scheduler.TimerCount} at the end");
         Console.WriteLine($"  {beam.Hits - hits0} hits, gold earned {um.gameMoney - gold0:0}, game level {um.gameLevel}");
+        SteadyWindow(host, frames);
+    }
+
+    /// <summary>
+    /// A second busy window in the same host: what the first one allocated were the engine's lists and free lists
+    /// (timers, physics contacts) growing to the field's busiest size, once. The field is emptied, the pile placed
+    /// again and settled, and the same frames measured: the steady rate with about 1,000 objects.
+    /// </summary>
+    public static void SteadyWindow(HeadlessHost host, int frames)
+    {
+        var pool = ObjectPoolMK.instance!;
+        for (int k = 0; k < pool.pooledObjects.Count; k++)
+            foreach (var o in pool.pooledObjects[k]) o.SetActive(false);
+        var bounds = host.World.AllObjects().First(o => o.Name == "FieldBounds").GetComponent<FieldBounds>()!;
+        var (left, right, floor, _) = bounds.Field;
+        PlacePile(pool, left, right, floor);
+        host.Step(240 + Warmup);
+        int start = InPlay();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var total = Stopwatch.StartNew();
+        host.Step(frames);
+        total.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Console.WriteLine($"  again, the pile placed anew: {start} in play at the start, {InPlay()} at the end, mean {total.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, {bytes / (double)frames:0.0} bytes allocated/frame ({bytes} in all)");
     }
 }

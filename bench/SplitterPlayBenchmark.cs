@@ -132,5 +132,6 @@ public class SplitterPlayBenchmark
         Console.WriteLine($"  {frames} frames, mean {total.Elapsed.TotalMilliseconds / frames:0.000} ms/frame, median {times[frames / 2]:0.000} ms, 99th {times[frames * 99 / 100]:0.000} ms, worst {worst:0.000} ms");
         Console.WriteLine($"  {bytes / (double)frames:0.0} bytes allocated/frame ({bytes} in all), gen-0 collections {GC.CollectionCount(0) - gc0}");
         Console.WriteLine($"  gold earned {um.gameMoney - gold0:0}, game level {um.gameLevel}");
+        PlayBenchmark.SteadyWindow(host, frames);
     }
 }

@@ -95,7 +95,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             var o = objects[i];
             if (!o.ActiveInHierarchy || o.GetComponent<Canvas>() is not null) continue;
-            if (o.GetComponent<Label>() is { } label && label.IsActiveAndEnabled && label.Text.Length > 0) _worldLabels.Add(label);
+            if (o.GetComponent<Label>() is { } label && label.IsActiveAndEnabled && label.Length > 0) _worldLabels.Add(label);
             if (o.ChildCount > 0) CollectWorldLabels(o.Children);
         }
     }

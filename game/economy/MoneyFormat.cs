@@ -1,4 +1,5 @@
 using System.Globalization;
+using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.Economy;
 
@@ -58,6 +59,17 @@ public static class MoneyFormat
         var text = buffer[..written];
         if (previous is not null && text.SequenceEqual(previous)) return previous;
         return new string(text);
+    }
+
+    /// <summary>
+    /// Shows <paramref name="valueToConvert"/> on <paramref name="label"/> as <see cref="Format(double, string, ReadOnlySpan{string}, string?)"/>
+    /// would write it, without making a string: a counter that changes every frame allocates nothing.
+    /// </summary>
+    public static void Show(Label label, double valueToConvert, string numberFormat, ReadOnlySpan<string> suffixes)
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (TryFormat(valueToConvert, numberFormat, suffixes, buffer, out int written)) label.SetText(buffer[..written]);
+        else label.Text = Format(valueToConvert, numberFormat, suffixes);
     }
 
     /// <summary>Writes the text into <paramref name="destination"/>; false when it does not fit.</summary>

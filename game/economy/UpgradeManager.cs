@@ -242,7 +242,7 @@ public sealed partial class UpgradeManager : Component
 
     private void ShowMoney()
     {
-        if (gameMoneyText is not null) gameMoneyText.Text = CurrencyToString(gameMoney);
+        if (gameMoneyText is not null) MoneyFormat.Show(gameMoneyText, gameMoney, MoneyFormat.OneDecimal, suffix);
     }
 
     /// <summary>The gold in the short suffixed form with at most one decimal ("1.5k"); the display's own text is reused when unchanged.</summary>

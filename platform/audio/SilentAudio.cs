@@ -3,10 +3,11 @@ namespace Splitfall.Platform.Audio;
 /// <summary>No device: nothing sounds, every play is recorded (clip, volume, pitch) for tests and the headless game.</summary>
 public sealed class SilentAudio : IAudioBackend
 {
+    private const int Limit = 4096;
+
     public readonly record struct PlayRecord(string Clip, float Volume, float Pitch);
 
-    private readonly List<PlayRecord> _plays = new();
-    private const int Limit = 4096;
+    private readonly List<PlayRecord> _plays = new(Limit); // full size at once, so recording allocates nothing while the game runs
 
     public bool HasDevice => false;
     public IReadOnlyList<PlayRecord> Plays => _plays;

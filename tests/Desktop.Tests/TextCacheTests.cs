@@ -13,18 +13,40 @@ public class TextCacheTests
         var label = new SceneObject(host.World, "L").AddComponent<Label>(l => l.Text = "Gold 12");
         var cache = new TextCache();
 
-        var first = cache.Get(label);
-        for (int i = 0; i < 10; i++) Assert.Same(first, cache.Get(label));
+        for (int i = 0; i < 10; i++) Assert.Equal("Gold 12\0", Encoding.UTF8.GetString(cache.Get(label)));
         Assert.Equal(1, cache.Encodings);
 
         label.Text = "Gold 12"; // the same text: no new version
-        Assert.Same(first, cache.Get(label));
+        label.SetText("Gold 12");
+        cache.Get(label);
+        Assert.Equal(1, cache.Encodings);
 
         label.Text = "Gold 13";
-        var second = cache.Get(label);
-        Assert.NotSame(first, second);
-        Assert.Equal(2, cache.Encodings);
-        Assert.Equal("Gold 13\0", Encoding.UTF8.GetString(second));
+        Assert.Equal("Gold 13\0", Encoding.UTF8.GetString(cache.Get(label)));
+        label.SetText("1.25k");
+        Assert.Equal("1.25k\0", Encoding.UTF8.GetString(cache.Get(label)));
+        Assert.Equal(3, cache.Encodings);
+    }
+
+    [Fact]
+    public void A_counter_that_changes_every_frame_is_drawn_without_allocating()
+    {
+        var host = new HeadlessHost();
+        var label = new SceneObject(host.World, "Gold").AddComponent<Label>();
+        var cache = new TextCache();
+        var chars = new char[16];
+        void Frame(int i)
+        {
+            i.TryFormat(chars, out int n);
+            label.SetText(chars.AsSpan(0, n));
+            cache.Get(label);
+        }
+        for (int i = 0; i < 100; i++) Frame(i); // the buffers grow to their size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 100; i < 1100; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1099\0", Encoding.UTF8.GetString(cache.Get(label)));
+        Assert.Equal("1099", label.Text);
     }
 
     [Fact]

@@ -154,4 +154,30 @@ public sealed class UiTests
         Assert.True(r.Contains(min + size / 2));
         Assert.False(r.Contains(min - Vector2.One));
     }
+
+    [Fact]
+    public void A_label_written_from_characters_reads_the_same_everywhere_and_in_its_copies()
+    {
+        var o = new SceneObject("gold");
+        var label = o.AddComponent<Label>(l => l.Text = "12");
+        int v = label.Version;
+
+        label.SetText("12");
+        Assert.Equal(v, label.Version); // the same characters are no change
+        label.SetText("1.5k");
+        Assert.Equal(v + 1, label.Version);
+        Assert.Equal("1.5k", label.Chars.ToString());
+        Assert.Equal(4, label.Length);
+        Assert.Equal("1.5k", label.Text);
+        label.Text = "1.5k";
+        Assert.Equal(v + 1, label.Version);
+
+        label.SetText("999.9M");
+        var copy = SceneObject.Instantiate(o).GetComponent<Label>()!;
+        Assert.Equal("999.9M", copy.Text);
+        copy.SetText("1");
+        Assert.Equal("999.9M", label.Text); // the copy keeps a buffer of its own
+        label.Text = "";
+        Assert.Equal(0, label.Length);
+    }
 }
