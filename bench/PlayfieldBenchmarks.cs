@@ -59,7 +59,7 @@ public class PlayfieldBenchmarks
         var o = _pool.GetFromPool(BallType.Ball150)!;
         o.Position = new Vector3(1, 1, 0);
         o.SetActive(true);
-        o.GetComponent<BallScript>()!.GetHit(100_000_000);
+        o.GetComponent<BallScript>()!.GetHit(10_000); // one step takes 167 off its 150
         ReturnAll(BallType.Ball100);
         ReturnAll(BallType.BallParticle);
     }

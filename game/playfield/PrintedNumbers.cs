@@ -8,25 +8,36 @@ namespace Splitfall.Game.Playfield;
 /// </summary>
 internal static class PrintedNumbers
 {
-    /// <summary>Numbers above this are written anew each time (no kind of the game prints one).</summary>
+    /// <summary>Numbers beyond this, either way, are written anew each time (no kind of the game prints one).</summary>
     private const int PlainLimit = 1 << 20;
 
     private const int GoldLimit = 8192;
 
     private static string[] _plain = new string[1024];
+    private static string[] _negative = new string[64];
     private static readonly Dictionary<int, string> Gold = new();
 
-    /// <summary>The number in plain decimal digits, as printed on an object.</summary>
+    /// <summary>
+    /// The number in plain decimal digits, as printed on an object. Small negative numbers are kept as well: a hit that
+    /// overshoots prints one for the instant before the burst restores the value.
+    /// </summary>
     public static string Of(int n)
     {
-        if ((uint)n > PlainLimit) return n.ToString(CultureInfo.InvariantCulture);
-        if (n >= _plain.Length)
+        if (n >= 0) return Cached(ref _plain, n, n);
+        if (n >= -PlainLimit) return Cached(ref _negative, -n, n);
+        return n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string Cached(ref string[] table, int slot, int n)
+    {
+        if (slot > PlainLimit) return n.ToString(CultureInfo.InvariantCulture);
+        if (slot >= table.Length)
         {
-            int size = _plain.Length;
-            while (size <= n) size *= 2;
-            Array.Resize(ref _plain, Math.Min(size, PlainLimit + 1));
+            int size = table.Length;
+            while (size <= slot) size *= 2;
+            Array.Resize(ref table, Math.Min(size, PlainLimit + 1));
         }
-        return _plain[n] ??= n.ToString(CultureInfo.InvariantCulture);
+        return table[slot] ??= n.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>"+" followed by the amount in plain decimal digits, as a gold text shows it.</summary>

@@ -25,6 +25,19 @@ public class BallScriptTests
     }
 
     [Fact]
+    public void An_overshooting_hit_prints_its_negative_number_without_making_a_new_text_each_time()
+    {
+        var s = BurstScene.Make();
+        var b = s.Spawn(BallType.Ball100);
+        b.value = 3f;
+        b.GetHit(40); // 3 - 10 = -7: printed for the instant before the burst restores the value
+        Assert.Equal("100", b.text!.Text);
+        Assert.Same(PrintedNumbers.Of(-7), PrintedNumbers.Of(-7));
+        foreach (int n in new[] { -7, -1, 0, 1, 1 << 20, -(1 << 20), (1 << 20) + 1, int.MinValue, int.MaxValue })
+            Assert.Equal(n.ToString(System.Globalization.CultureInfo.InvariantCulture), PrintedNumbers.Of(n));
+    }
+
+    [Fact]
     public void An_object_bursts_as_soon_as_its_value_drops_below_one_and_exactly_one_does_not()
     {
         var s = BurstScene.Make();
