@@ -15,8 +15,12 @@ namespace Splitfall.Bench;
 /// through BenchmarkDotNet.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(FramesPerIteration)]
 public class PlayBenchmark
 {
+    /// <summary>Frames measured after each fresh pile: the beam thins the field, so each iteration starts it anew.</summary>
+    private const int FramesPerIteration = 300;
+
     private HeadlessHost _host = null!;
 
     [GlobalSetup]
@@ -25,6 +29,10 @@ public class PlayBenchmark
         _host = Build(out _);
         _host.Step(600);
     }
+
+    /// <summary>The pile placed again and settled before each iteration, so every measured frame has a busy field.</summary>
+    [IterationSetup]
+    public void FreshPile() => PlaceAgain(_host);
 
     [Benchmark(Description = "play frame, ~1000 objects, beam bursting")]
     public void Frame() => _host.Step();
@@ -143,12 +151,8 @@ public class PlayBenchmark
         SteadyWindow(host, frames);
     }
 
-    /// <summary>
-    /// A second busy window in the same host: what the first one allocated were the engine's lists and free lists
-    /// (timers, physics contacts) growing to the field's busiest size, once. The field is emptied, the pile placed
-    /// again and settled, and the same frames measured: the steady rate with about 1,000 objects.
-    /// </summary>
-    public static void SteadyWindow(HeadlessHost host, int frames)
+    /// <summary>Empties the field, places the pile again and lets it settle and the beam work into it.</summary>
+    private static void PlaceAgain(HeadlessHost host)
     {
         var pool = ObjectPoolMK.instance!;
         for (int k = 0; k < pool.pooledObjects.Count; k++)
@@ -157,6 +161,16 @@ public class PlayBenchmark
         var (left, right, floor, _) = bounds.Field;
         PlacePile(pool, left, right, floor);
         host.Step(240 + Warmup);
+    }
+
+    /// <summary>
+    /// A second busy window in the same host: what the first one allocated were the engine's lists and free lists
+    /// (timers, physics contacts) growing to the field's busiest size, once. The field is emptied, the pile placed
+    /// again and settled, and the same frames measured: the steady rate with about 1,000 objects.
+    /// </summary>
+    public static void SteadyWindow(HeadlessHost host, int frames)
+    {
+        PlaceAgain(host);
         int start = InPlay();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var total = Stopwatch.StartNew();
