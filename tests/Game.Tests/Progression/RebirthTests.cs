@@ -130,9 +130,18 @@ public class RebirthTests
     public void The_rebirth_and_skill_managers_of_a_scene_are_single()
     {
         var s = Scene(4, 10);
-        var rebirth = new SceneObject(s.Host.World, "Another").AddComponent<Rebirth>();
+        // the copy is wired to the scene's bar and label but keeps its own defaults (no rank, a bar maximum of 0)
+        var rebirth = new SceneObject(s.Host.World, "Another").AddComponent<Rebirth>(r =>
+        {
+            r.prestigeFillingBar = s.Rebirth.prestigeFillingBar;
+            r.multiplier = s.Rebirth.multiplier;
+        });
         var skills = new SceneObject(s.Host.World, "Another").AddComponent<SkillManager>();
         s.Host.Step();
+        Assert.Equal((50f, 10f), (s.Rebirth.prestigeFillingBar!.MaxValue, s.Rebirth.prestigeFillingBar.Value));
+        Assert.Equal("X5", s.Rebirth.multiplier!.Text);
+        s.PressRank();
+        Assert.False(s.PopUp.ActiveSelf);
         Assert.Same(s.Rebirth, Rebirth.instance);
         Assert.Same(s.Skills, SkillManager.instance);
         Assert.False(rebirth.IsAlive);

@@ -135,6 +135,27 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void A_second_manager_added_during_play_removes_itself_and_leaves_the_cooldowns_and_sources_alone()
+    {
+        var (host, m) = Manager();
+        Advance(host, 1.2);
+        m.PlaySound(SoundType.BallSound); // accepted: the ball sound is now in its cooldown
+        var ballSource = m.sounds[0].source;
+
+        // a copy sharing the records, as a careless scene set-up might make it
+        var copy = new SceneObject(host.World, "SoundManager 2").AddComponent<SoundManager>(s => s.sounds = m.sounds);
+        host.Frame(0.1f);
+
+        Assert.False(copy.IsAlive);
+        Assert.Same(m, SoundManager.instance);
+        Assert.Same(ballSource, m.sounds[0].source);
+        m.PlaySound(SoundType.BallSound); // 0.1 s after the last play: still refused
+        Assert.Equal(1, Plays(host, "ball"));
+        m.PlaySound(SoundType.BombSound);
+        Assert.Equal(1, Plays(host, "bomb"));
+    }
+
+    [Fact]
     public void The_play_scenes_manager_has_every_sound_and_outlives_scene_loads()
     {
         var s = new ProgressionScene();
