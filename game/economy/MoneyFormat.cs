@@ -5,9 +5,9 @@ namespace Splitfall.Game.Economy;
 
 /// <summary>
 /// The short suffixed form of gold and prices: powers of 1000 with the suffixes "", "k", "M", "G", "T", "P", "E"
-/// (1500 is "1.5k", twelve million is "12M"). The one implementation behind every holder's <c>CurrencyToString</c>:
-/// the gold display and the upgrade prices use <see cref="OneDecimal"/>, the collection counter
-/// <see cref="TwoDecimals"/>.
+/// (1500 is "1.5k", twelve million is "12M"). The one implementation behind the cards' and the collection counter's
+/// <c>CurrencyToString</c> and the gold display's <see cref="Show"/>: the gold display and the upgrade prices use
+/// <see cref="OneDecimal"/>, the collection counter <see cref="TwoDecimals"/>.
 /// <list type="bullet">
 /// <item>The value is divided by 1000 while it is at least 1000; the suffix is chosen before rounding, so 999.96
 /// reads "1000" and 999,999 reads "1000k".</item>

@@ -58,7 +58,6 @@ public sealed partial class UpgradeManager : Component
     public Rebirth? rebirth;
     private static readonly string[] suffix = MoneyFormat.CreateSuffixTable();
 
-    private bool _duplicate;
     private bool _loaded;
 
     /// <summary>Experience needed to finish the current game level.</summary>
@@ -91,7 +90,6 @@ public sealed partial class UpgradeManager : Component
         if (Exists(instance) && instance != this && instance!.World == World)
         {
             // The manager already published keeps the scene's state; this copy removes its own object.
-            _duplicate = true;
             SceneObject.Destroy(SceneObject);
             return;
         }
@@ -105,7 +103,6 @@ public sealed partial class UpgradeManager : Component
 
     protected override void Start()
     {
-        if (_duplicate) return;
         var p = Prefs;
         if (!p.HasKey("FirstSession"))
         {
@@ -177,7 +174,7 @@ public sealed partial class UpgradeManager : Component
     /// </summary>
     private void SaveProgress()
     {
-        if (_duplicate || !_loaded) return;
+        if (!_loaded) return;
         Prefs.SetFloat("RequiredExp", requiredExp);
         Prefs.SetFloat("CurrentExp", currentExp);
         Prefs.SetFloat("GameMoney", gameMoney);
@@ -244,7 +241,4 @@ public sealed partial class UpgradeManager : Component
     {
         if (gameMoneyText is not null) MoneyFormat.Show(gameMoneyText, gameMoney, MoneyFormat.OneDecimal, suffix);
     }
-
-    /// <summary>The gold in the short suffixed form with at most one decimal ("1.5k"); the display's own text is reused when unchanged.</summary>
-    private string CurrencyToString(double valueToConvert) => MoneyFormat.Format(valueToConvert, MoneyFormat.OneDecimal, suffix, gameMoneyText?.Text);
 }

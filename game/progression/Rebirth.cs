@@ -48,15 +48,10 @@ public sealed class Rebirth : Component
 
     private const string ClaimWords = "% more gold from each split";
 
-    private bool _duplicate;
-
     protected override void Awake()
     {
         if (Exists(instance) && instance != this && instance!.World == World)
         {
-            // The copy's object goes at the end of the frame; until then its first frame must not show or store its
-            // own rank on the scene's displays.
-            _duplicate = true;
             SceneObject.Destroy(SceneObject);
             return;
         }
@@ -65,7 +60,6 @@ public sealed class Rebirth : Component
 
     protected override void Start()
     {
-        if (_duplicate) return;
         rank = Prefs.GetInt(RankKey, 0);
         CurrentRank();
     }

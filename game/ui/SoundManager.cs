@@ -23,15 +23,10 @@ public sealed class SoundManager : Component
 
     private static readonly string[] TypeNames = Enum.GetNames<SoundType>(); // sorted by value
 
-    private bool _duplicate;
-
     protected override void Awake()
     {
         if (Exists(instance) && instance != this && instance!.World == World)
         {
-            // A copy removes its object at the end of the frame; until then it must not reach its first frame's work,
-            // which would empty the manager's cooldown table and take over the records' sources.
-            _duplicate = true;
             SceneObject.Destroy(SceneObject);
             return;
         }
@@ -40,7 +35,6 @@ public sealed class SoundManager : Component
 
     protected override void Start()
     {
-        if (_duplicate) return;
         soundTimerDictionary = new Dictionary<string, double>(StringComparer.Ordinal);
         foreach (var s in sounds)
         {

@@ -20,6 +20,16 @@ public sealed class SceneObject
     internal Scene? SceneField;
     internal bool PendingDestroy;
 
+    /// <summary>True when this object or one above it is to be destroyed at the end of the frame.</summary>
+    internal bool GoingAway
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o._parent) if (o.PendingDestroy) return true;
+            return false;
+        }
+    }
+
     /// <summary>Creates an object at the root of the world's active scene.</summary>
     public SceneObject(string name, SceneObject? parent = null) : this(World.Current, name, parent) { }
 

@@ -149,6 +149,7 @@ public sealed class World
             var c = _startQueue[i];
             if (c.Started || c.Destroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // it waits for its next enable
+            if (c.SceneObject.GoingAway) continue; // destroyed before its first frame (a manager's copy): it never starts
             c.Started = true;
             Guard(c, static x => x.Start(), "Start");
         }

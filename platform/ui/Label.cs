@@ -53,7 +53,7 @@ public sealed class Label : Component
     public ReadOnlySpan<char> Chars => _inBuffer ? _buffer.AsSpan(0, _length) : _text.AsSpan();
 
     /// <summary>How many characters the text has.</summary>
-    public int Length => _inBuffer ? _length : _text.Length;
+    public int Length => Chars.Length;
 
     /// <summary>Sets the text from characters; nothing changes (and nothing is allocated) when they read the same.</summary>
     public void SetText(ReadOnlySpan<char> text)

@@ -49,6 +49,21 @@ public sealed class DestroyTests
     }
 
     [Fact]
+    public void AnObjectDestroyedBeforeItsFirstFrameNeverStartsNorItsChildren()
+    {
+        _host.Step(); // in play, not in a scene's build
+        var root = new SceneObject("root");
+        var kid = new SceneObject("kid", root);
+        Add(root);
+        Add(kid);
+        SceneObject.Destroy(root); // as a manager's copy does in its Awake
+        _host.Step();
+
+        Assert.False(root.IsAlive || kid.IsAlive);
+        Assert.Equal(new[] { "root.Awake", "root.OnEnable", "kid.Awake", "kid.OnEnable", "root.OnDisable", "kid.OnDisable", "root.OnDestroy", "kid.OnDestroy" }, _log.Entries);
+    }
+
+    [Fact]
     public void DestroyingAComponentLeavesItsObject()
     {
         var o = new SceneObject("a");
