@@ -3,7 +3,7 @@ using System.Numerics;
 using Splitfall.Game.Economy;
 using Splitfall.Game.Progression;
 using Splitfall.Game.Skills;
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.Sounds;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 

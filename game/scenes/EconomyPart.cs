@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splitfall.Game.Economy;
+using Splitfall.Game.UI.Pictures;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
@@ -16,8 +17,6 @@ namespace Splitfall.Game.Scenes;
 /// </summary>
 internal static class EconomyPart
 {
-    public const string CoinSpriteId = "ui/gold-coin";
-
     private static readonly Rgba PanelColor = Rgba.Hex(0x1c2140, 235);
     private static readonly Rgba PanelEdge = Rgba.Hex(0x3d4a86);
     private static readonly Rgba GoldInk = Rgba.Hex(0xffdf7a);
@@ -35,7 +34,6 @@ internal static class EconomyPart
     public static void Build(PlaySceneContext ctx)
     {
         var w = ctx.World;
-        RegisterCoin();
 
         var (goldText, levelText, levelBar) = BuildTopBar(ctx.TopBar);
 
@@ -57,7 +55,7 @@ internal static class EconomyPart
         var goldPanel = UiBuilder.Panel(topBar, "GoldPanel", new Vector2(0, 0), new Vector2(0, 0), new Vector2(Margin, RowTop), new Vector2(PanelWidth, PanelHeight));
         PanelLook(goldPanel);
         var coin = UiBuilder.Panel(goldPanel, "GoldCoin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(84, 84));
-        UiBuilder.Icon(coin, CoinSpriteId);
+        UiBuilder.Icon(coin, CoinPicture.Id);
         var goldObj = Inset(goldPanel, "GoldText", left: 112, right: 24);
         var gold = UiBuilder.Text(goldObj, "0", 68f, GoldInk, bold: true, TextAlign.Left, Ink);
 
@@ -79,20 +77,4 @@ internal static class EconomyPart
     /// <summary>An element filling its parent but for a left and a right margin.</summary>
     private static SceneObject Inset(SceneObject parent, string name, float left, float right) =>
         UiBuilder.Panel(parent, name, r => { r.Stretch(); r.Pivot = Vector2.Zero; r.Offset = new Vector2(left, 0); r.Size = new Vector2(-(left + right), 0); });
-
-    /// <summary>A gold coin: a darker rim, the face, an engraved ring, a diamond mark and a highlight.</summary>
-    private static void RegisterCoin()
-    {
-        if (SpriteLibrary.Get(CoinSpriteId) is not null) return;
-        var c = new Vector2(0.5f, 0.5f);
-        SpriteLibrary.Register(new Sprite(CoinSpriteId,
-        [
-            new SpriteShape(SpriteShapeKind.Circle, Rgba.Hex(0xb9791a), c, Size: 0.5f),
-            new SpriteShape(SpriteShapeKind.Circle, Rgba.Hex(0xffc83d), c, Size: 0.43f),
-            new SpriteShape(SpriteShapeKind.Ring, Rgba.Hex(0xe09a22), c, new Vector2(0.045f, 0), 0.33f),
-            new SpriteShape(SpriteShapeKind.Polygon, Rgba.Hex(0xe3a127), c,
-                Points: [new Vector2(0.5f, 0.28f), new Vector2(0.66f, 0.5f), new Vector2(0.5f, 0.72f), new Vector2(0.34f, 0.5f)]),
-            new SpriteShape(SpriteShapeKind.Circle, Rgba.Hex(0xfff1b8, 220), new Vector2(0.35f, 0.32f), Size: 0.08f),
-        ]));
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitfall.Game.UI.Pictures;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
@@ -22,6 +23,7 @@ public static class PlayScene
 
     private static void BuildFrame(PlaySceneContext ctx)
     {
+        GamePictures.Register();
         var w = ctx.World;
         ctx.Root = new SceneObject(w, "Play");
         var cam = new SceneObject(w, "Main Camera") { Tag = "MainCamera" };

@@ -1,8 +1,8 @@
-using Splitfall.Game.Playfield;
-using Splitfall.Game.UI;
 using Splitfall.Game.Economy;
+using Splitfall.Game.Playfield;
 using Splitfall.Game.Progression;
 using Splitfall.Game.Skills;
+using Splitfall.Game.UI.Flow;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Progression;
+using Splitfall.Game.UI.Screen;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Physics;
 using Splitfall.Platform.Render;
@@ -127,7 +128,7 @@ internal static class PlayfieldPart
             f.largestRadius = LargestRadius;
         });
         // a desktop window can be resized during play: the volumes and the splitters on the floor follow the walls
-        ctx.FieldBounds.SceneObject.AddComponent<Splitfall.Game.UI.FollowWalls>(f =>
+        ctx.FieldBounds.SceneObject.AddComponent<FollowWalls>(f =>
         {
             f.bounds = ctx.FieldBounds;
             foreach (var s in new[] { ctx.Laser, ctx.BlackHole, ctx.Wave })

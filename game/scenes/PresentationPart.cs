@@ -1,5 +1,6 @@
 using System.Numerics;
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.Flow;
+using Splitfall.Game.UI.Screen;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.Tween;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Splitfall.Game.Progression;
 using Splitfall.Game.Skills;
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.Flow;
+using Splitfall.Game.UI.Pictures;
+using Splitfall.Game.UI.Sounds;
 using Splitfall.Platform.Audio;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
@@ -44,10 +46,6 @@ internal static class ProgressionPart
 
     public static void Build(PlaySceneContext ctx)
     {
-        RankPictures.Register();
-        RebirthPictures.Register();
-        SkillPictures.Register();
-
         var w = ctx.World;
         var skillManager = new SceneObject(w, "SkillManager", ctx.Root).AddComponent<SkillManager>();
         ctx.SkillManager = skillManager;

@@ -1,3 +1,4 @@
+using Splitfall.Game.Economy;
 using Splitfall.Platform.Core;
 
 namespace Splitfall.Game.Scenes;
@@ -8,7 +9,7 @@ public static class SplitfallGame
     public static void Register(Host host)
     {
         // A broken upgrade asset stops the game here, with a message naming the file, not five seconds into play.
-        UI.UpgradeAssets.Load();
+        UpgradeAssets.Load();
         host.Scenes.Register(SceneIndex.Loading, "Loading", LoadingScene.Build);
         host.Scenes.Register(SceneIndex.Play, "Play", PlayScene.Build);
         host.Scenes.Register(SceneIndex.PlayAgain, "Play", PlayScene.Build);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Splitters;
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.Screen;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Physics;
 using Splitfall.Platform.Render;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Splitfall.Game.Economy;
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.Pictures;
+using Splitfall.Game.UI.UpgradePanel;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
@@ -61,7 +62,6 @@ public static class UpgradePanelPart
     public static void Build(PlaySceneContext ctx)
     {
         var assets = UpgradeAssets.Load();
-        UpgradePictures.Register();
         var um = ctx.UpgradeManager;
 
         // the panel's backdrop catches presses, so a tap on the panel never drags a splitter
@@ -236,14 +236,14 @@ public static class UpgradePanelPart
         // the price of the next level, then the button that buys it
         var buy = UiBuilder.Corner(o, "Buy", new Vector2(CardWidth - BuyWidth - 12, 8), new Vector2(BuyWidth, 106));
         var coin = UiBuilder.Corner(buy, "Coin", new Vector2(8, 4), new Vector2(36, 36));
-        UiBuilder.Icon(coin, EconomyPart.CoinSpriteId);
+        UiBuilder.Icon(coin, CoinPicture.Id);
         var price = Text(buy, "Price", new Vector2(52, 0), new Vector2(BuyWidth - 56, 44), "", 38f, GoldInk, bold: true);
 
         var gold = UiBuilder.Corner(buy, "GoldButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));
         UiBuilder.Box(gold, GoldButton, 30f, GoldButtonEdge, 3f);
         var goldButton = gold.AddComponent<Button>();
         var goldCoin = UiBuilder.Corner(gold, "Coin", new Vector2(14, 10), new Vector2(40, 40));
-        UiBuilder.Icon(goldCoin, EconomyPart.CoinSpriteId);
+        UiBuilder.Icon(goldCoin, CoinPicture.Id);
         var goldText = Text(gold, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Buy", 34f, ButtonInk, bold: true);
 
         var video = UiBuilder.Corner(buy, "VideoButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));

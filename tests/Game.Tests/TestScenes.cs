@@ -1,7 +1,8 @@
 using System.Numerics;
-using Splitfall.Game.UI;
 using Splitfall.Game.Scenes;
 using Splitfall.Game.Tests.Playfield;
+using Splitfall.Game.UI.Pictures;
+using Splitfall.Game.UI.UpgradePanel;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Storage;
 using Splitfall.Platform.UI;
@@ -40,6 +41,7 @@ internal static class TestScenes
     /// </summary>
     public static PlaySceneContext Frame(Scene scene)
     {
+        GamePictures.Register();
         var w = World.Current;
         var ctx = new PlaySceneContext(scene, w) { Root = new SceneObject(w, "Play") };
         var canvasObj = new SceneObject(w, "Canvas");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Splitfall.Game.UI.Flow;
 
 namespace Splitfall.Desktop.Tests.Smoke;
 

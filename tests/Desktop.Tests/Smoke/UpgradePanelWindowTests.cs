@@ -5,7 +5,8 @@ using System.Text.Json;
 using Splitfall.Game.Economy;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Scenes;
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.Flow;
+using Splitfall.Game.UI.UpgradePanel;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 

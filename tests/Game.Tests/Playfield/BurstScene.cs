@@ -3,7 +3,7 @@ using Splitfall.Game.Economy;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Progression;
 using Splitfall.Game.Skills;
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.Sounds;
 using Splitfall.Platform.Audio;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;

@@ -1,5 +1,6 @@
 using Splitfall.Game.Progression;
 using Splitfall.Game.Skills;
+using Splitfall.Game.UI.Pictures;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 
@@ -156,7 +157,7 @@ public class RebirthTests
     [Fact]
     public void Every_rank_has_a_picture_of_its_own_inside_its_box()
     {
-        RankPictures.Register();
+        GamePictures.Register();
         var drawn = new HashSet<string>();
         for (int rank = 0; rank < RankPictures.Count; rank++)
         {

@@ -1,5 +1,5 @@
 using Splitfall.Game.Tests.Progression;
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.Sounds;
 using Splitfall.Platform.Audio;
 using Splitfall.Platform.Core;
 

@@ -1,4 +1,4 @@
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.Sounds;
 
 namespace Splitfall.Game.Tests.Sounds;
 

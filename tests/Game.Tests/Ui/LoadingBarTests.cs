@@ -1,5 +1,5 @@
 using Splitfall.Game.Scenes;
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.Flow;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.Screen;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;

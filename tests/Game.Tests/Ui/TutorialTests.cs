@@ -1,4 +1,4 @@
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.Flow;
 using Splitfall.Platform.Core;
 
 namespace Splitfall.Game.Tests.Ui;

@@ -1,5 +1,4 @@
 using Splitfall.Game.Economy;
-using Splitfall.Game.UI;
 
 namespace Splitfall.Game.Tests.UpgradePanel;
 

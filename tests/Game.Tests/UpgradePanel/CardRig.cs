@@ -1,5 +1,5 @@
 using Splitfall.Game.Economy;
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.UpgradePanel;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Storage;
 using Splitfall.Platform.UI;

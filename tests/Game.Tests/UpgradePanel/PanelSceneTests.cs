@@ -2,7 +2,7 @@ using System.Numerics;
 using Splitfall.Game.Economy;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Scenes;
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.UpgradePanel;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Storage;
 using Splitfall.Platform.UI;

@@ -1,4 +1,4 @@
-using Splitfall.Game.UI;
+using Splitfall.Game.UI.UpgradePanel;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 

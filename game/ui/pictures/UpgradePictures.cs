@@ -1,7 +1,7 @@
 using System.Numerics;
 using Splitfall.Platform.Render;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.Pictures;
 
 /// <summary>
 /// The pictures of the upgrade panel, drawn by code: the green and gray tab headers, one icon per card, the padlock of
@@ -31,10 +31,8 @@ public static class UpgradePictures
 
     private static readonly Rgba White = Rgba.White;
 
-    /// <summary>Registers every picture once; later calls do nothing.</summary>
-    public static void Register()
+    internal static void Register()
     {
-        if (SpriteLibrary.Get(Play) is not null) return;
         SpriteLibrary.Register(Pill(GreenTab, Rgba.Hex(0x1e8c52), Rgba.Hex(0x2fbf71), Rgba.Hex(0x8df0b6, 150)));
         SpriteLibrary.Register(Pill(GrayTab, Rgba.Hex(0x262c4c), Rgba.Hex(0x323a63), Rgba.Hex(0x5a6496, 90)));
 

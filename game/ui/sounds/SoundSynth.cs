@@ -1,6 +1,6 @@
 using Splitfall.Platform.Audio;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.Sounds;
 
 /// <summary>
 /// Makes the game's sound effects from code at start-up: mono clips at 44.1 kHz, each with a short fade-in, a decay

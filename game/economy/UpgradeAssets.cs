@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using Splitfall.Game.Economy;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.Economy;
 
 /// <summary>
 /// The nine upgrade assets, kept as JSON files in game/data and embedded in the game's assembly. <see cref="Load"/>

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Splitfall.Platform.Render;
-using static Splitfall.Game.Progression.PictureShapes;
+using static Splitfall.Game.UI.Pictures.PictureShapes;
 using Metal = (Splitfall.Platform.Render.Rgba Base, Splitfall.Platform.Render.Rgba Light, Splitfall.Platform.Render.Rgba Dark, Splitfall.Platform.Render.Rgba Ribbon, Splitfall.Platform.Render.Rgba RibbonDark);
 
-namespace Splitfall.Game.Progression;
+namespace Splitfall.Game.UI.Pictures;
 
 /// <summary>
 /// The sixteen rank pictures, drawn by code and registered in the sprite library as "rank-0" to "rank-15".
@@ -33,7 +33,7 @@ public static class RankPictures
     private static readonly Vector2 Centre = new(0.5f, 0.6f);
 
     /// <summary>Adds the sixteen pictures to the sprite library (again, harmlessly, on each call).</summary>
-    public static void Register()
+    internal static void Register()
     {
         for (int rank = 0; rank < Count; rank++) SpriteLibrary.Register(new Sprite(Ids[rank], Draw(rank)));
     }

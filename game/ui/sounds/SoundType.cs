@@ -1,4 +1,4 @@
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.Sounds;
 
 /// <summary>The game's sound effects. The text of each name is also the sound's key in the cooldown table.</summary>
 public enum SoundType

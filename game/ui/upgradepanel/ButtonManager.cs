@@ -3,7 +3,7 @@ using Splitfall.Game.Economy;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.UpgradePanel;
 
 /// <summary>
 /// One upgrade card of the panel, bound to one upgrade asset: it shows the level and the price of the next level,

@@ -2,7 +2,7 @@ using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.Screen;
 
 /// <summary>
 /// Moves its object, on the first frame, to the screen edge that a user-interface element marks: the world point behind

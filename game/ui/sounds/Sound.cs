@@ -1,6 +1,6 @@
 using Splitfall.Platform.Audio;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.Sounds;
 
 /// <summary>
 /// One sound effect as the scene sets it up: its clip, volume, starting pitch, loop flag and whether the cooldown rule

@@ -1,7 +1,7 @@
 using Splitfall.Platform.Audio;
 using Splitfall.Platform.Core;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.Sounds;
 
 /// <summary>
 /// Plays the short sound effects. Each record gets an audio source of its own. A sound with a cooldown cannot start

@@ -2,7 +2,7 @@ using System.Numerics;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.Screen;
 
 /// <summary>
 /// Picks the canvas's reference resolution from the screen's shape when created: 1080 wide, and 2400, 2160 or 1920

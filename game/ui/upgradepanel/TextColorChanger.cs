@@ -2,7 +2,7 @@ using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.UpgradePanel;
 
 /// <summary>
 /// A marker under a label: while the marker's object is enabled the label above it reads white, and when the marker is

@@ -2,7 +2,7 @@ using System.Globalization;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.Screen;
 
 /// <summary>Takes the main camera's width-to-height ratio when created and writes it to the log on the first frame.</summary>
 public sealed class ScreenMatcher : Component

@@ -1,6 +1,6 @@
 using Splitfall.Platform.Core;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.Flow;
 
 /// <summary>Freezes the game while its object is shown (pop-ups and panels) and lets it run again when hidden or unloaded.</summary>
 public sealed class PauseGame : Component

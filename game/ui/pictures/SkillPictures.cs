@@ -1,8 +1,8 @@
 using System.Numerics;
 using Splitfall.Platform.Render;
-using static Splitfall.Game.Progression.PictureShapes;
+using static Splitfall.Game.UI.Pictures.PictureShapes;
 
-namespace Splitfall.Game.Skills;
+namespace Splitfall.Game.UI.Pictures;
 
 /// <summary>
 /// The six skill icons of the rebirth pop-up, drawn by code and registered as "skill-0" to "skill-5", each on a disc of
@@ -20,7 +20,7 @@ public static class SkillPictures
 
     private static readonly Vector2 C = new(0.5f, 0.5f);
 
-    public static void Register()
+    internal static void Register()
     {
         for (int i = 0; i < Ids.Length; i++) SpriteLibrary.Register(new Sprite(Ids[i], Draw(i)));
     }

@@ -2,7 +2,7 @@ using Splitfall.Game.Economy;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.UpgradePanel;
 
 /// <summary>
 /// The two rows of tabs of the upgrade panel. The splitter row (laser, black hole, wave) chooses the splitter in play

@@ -1,6 +1,6 @@
 using Splitfall.Platform.Core;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.Flow;
 
 /// <summary>
 /// A hint shown once, for five seconds, to a player who has not seen it. Its own scene object is the hint: it starts

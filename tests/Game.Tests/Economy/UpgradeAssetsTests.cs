@@ -1,7 +1,6 @@
 using Splitfall.Game.Economy;
-using Splitfall.Game.UI;
 
-namespace Splitfall.Game.Tests.UpgradePanel;
+namespace Splitfall.Game.Tests.Economy;
 
 public sealed class UpgradeAssetsTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.Flow;
 
 /// <summary>
 /// The loading screen's bar. It loads the next scene in the background with its activation held back, and runs a

@@ -1,7 +1,7 @@
 using Splitfall.Game.Economy;
 using Splitfall.Platform.Core;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.UpgradePanel;
 
 /// <summary>
 /// The three marks (alarms) of the upgrade panel: one for the split upgrades, one for the object kinds and one for the

@@ -4,7 +4,7 @@ using Splitfall.Game.Splitters;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Physics;
 
-namespace Splitfall.Game.UI;
+namespace Splitfall.Game.UI.Screen;
 
 /// <summary>
 /// Keeps what is placed relative to the field's walls in step with them when a desktop window is resized during play.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Splitfall.Platform.Render;
 
-namespace Splitfall.Game.Progression;
+namespace Splitfall.Game.UI.Pictures;
 
 /// <summary>Shorthands for the shapes of pictures drawn by code, in the picture's unit box (y down).</summary>
 public static class PictureShapes

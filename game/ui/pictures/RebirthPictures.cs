@@ -1,8 +1,8 @@
 using System.Numerics;
 using Splitfall.Platform.Render;
-using static Splitfall.Game.Progression.PictureShapes;
+using static Splitfall.Game.UI.Pictures.PictureShapes;
 
-namespace Splitfall.Game.Progression;
+namespace Splitfall.Game.UI.Pictures;
 
 /// <summary>
 /// The other pictures of the rank display and the rank-up pop-up: the pointing hand, the video mark, the close
@@ -17,7 +17,7 @@ public static class RebirthPictures
 
     private static readonly Vector2 C = new(0.5f, 0.5f);
 
-    public static void Register()
+    internal static void Register()
     {
         SpriteLibrary.Register(new Sprite(Hand, DrawHand()));
         SpriteLibrary.Register(new Sprite(Video, DrawVideo()));
