@@ -132,33 +132,13 @@ public static class UpgradeAssets
         int last = asset.maxLevel + PriceMargin;
         for (int level = asset.minLevel; level <= last; level++)
         {
-            long price = WidePrice(asset, level);
+            long price = asset.WidePrice(level);
             if (price > int.MaxValue)
                 throw Bad(source, $"the price at level {level} is {price}, beyond the largest price of {int.MaxValue} (prices are checked up to maxLevel + {PriceMargin} = {last})");
             if (price < 0) throw Bad(source, $"the price at level {level} is {price}; a price cannot be negative");
             if (level > asset.minLevel && price == 0)
                 throw Bad(source, $"the price at level {level} is 0; only the starting level may cost nothing (that marks a locked upgrade)");
         }
-    }
-
-    /// <summary>
-    /// The price of the next level from <paramref name="level"/> by the same rule as
-    /// <see cref="UpgradeObject.GetCurrentPrice"/>, worked in 64 bits without any limit, so a curve that leaves the
-    /// 32-bit range shows it.
-    /// </summary>
-    internal static long WidePrice(UpgradeObject a, int level)
-    {
-        long b = a.basePrice, f = a.levelFrequency, l = level, m = a.minLevel;
-        var c = a.constants;
-        long c0 = c[0], c1 = c[1], c2 = c[2], c3 = c[3], c4 = c[4];
-        long price = m <= 1 ? b : 0;
-        if (l <= f && l != m) price = b + c0 * Math.Min(l, f);
-        if (f < l && l <= 2 * f) price = b + f * c0 + c1 * (l - f);
-        if (2 * f < l && l <= 3 * f) price = b + f * (c0 + c1) + c2 * (l - 2 * f);
-        if (3 * f < l && l <= 4 * f) price = b + f * (c0 + c1 + c2) + c3 * (l - 3 * f);
-        if (4 * f < l && l <= 5 * f) price = b + f * (c0 + c1 + c2 + c3) + c4 * (l - 4 * f);
-        if (l > 5 * f) price = b + f * (c0 + c1 + c2 + c3 + c4) + c4 * (l - 5 * f);
-        return price;
     }
 
     private static UpgradeLevels ReadUpgrade(JsonElement e, string source)

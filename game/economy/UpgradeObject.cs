@@ -37,7 +37,13 @@ public sealed class UpgradeObject
     /// highest (or lowest) 32-bit price rather than wrapping round to a price of the other sign. A missing step (fewer
     /// than five constants) counts as 0 and steps after the fifth are not used.</para>
     /// </summary>
-    public int GetCurrentPrice(int level)
+    public int GetCurrentPrice(int level) => (int)Math.Clamp(WidePrice(level), int.MinValue, int.MaxValue);
+
+    /// <summary>
+    /// The price of the next level from <paramref name="level"/> by the same rule, in 64 bits and without the 32-bit
+    /// limit, so the data check at start sees a curve that leaves the range of a price.
+    /// </summary>
+    public long WidePrice(int level)
     {
         long b = basePrice, f = levelFrequency, l = level, m = minLevel;
         var c = constants;
@@ -45,12 +51,12 @@ public sealed class UpgradeObject
 
         long price = m <= 1 ? b : 0;
         if (l <= f && l != m) price = b + c0 * Math.Min(l, f);
-        if (f < l && l <= 2 * f) price = b + f * c0 + c1 * (Math.Min(l, 2 * f) - f);
-        if (2 * f < l && l <= 3 * f) price = b + f * (c0 + c1) + c2 * (Math.Min(l, 3 * f) - 2 * f);
-        if (3 * f < l && l <= 4 * f) price = b + f * (c0 + c1 + c2) + c3 * (Math.Min(l, 4 * f) - 3 * f);
-        if (4 * f < l && l <= 5 * f) price = b + f * (c0 + c1 + c2 + c3) + c4 * (Math.Min(l, 5 * f) - 4 * f);
+        if (f < l && l <= 2 * f) price = b + f * c0 + c1 * (l - f);
+        if (2 * f < l && l <= 3 * f) price = b + f * (c0 + c1) + c2 * (l - 2 * f);
+        if (3 * f < l && l <= 4 * f) price = b + f * (c0 + c1 + c2) + c3 * (l - 3 * f);
+        if (4 * f < l && l <= 5 * f) price = b + f * (c0 + c1 + c2 + c3) + c4 * (l - 4 * f);
         if (l > 5 * f) price = b + f * (c0 + c1 + c2 + c3 + c4) + c4 * (l - 5 * f);
-        return (int)Math.Clamp(price, int.MinValue, int.MaxValue);
+        return price;
     }
 
     private static long Step(int[]? c, int i) => c is not null && (uint)i < (uint)c.Length ? c[i] : 0;

@@ -105,6 +105,6 @@ public sealed class UpgradeAssetsTests
     {
         foreach (var a in UpgradeAssets.Load())
             for (int level = -2; level <= a.maxLevel + UpgradeAssets.PriceMargin; level++)
-                Assert.Equal(UpgradeAssets.WidePrice(a, level), a.GetCurrentPrice(level));
+                Assert.Equal(a.WidePrice(level), a.GetCurrentPrice(level));
     }
 }
