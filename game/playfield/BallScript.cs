@@ -141,13 +141,7 @@ public sealed class BallScript : Component
     private static void PlayParticle(ObjectPoolMK? pool, ObjectType type, Vector3 position)
     {
         if (pool is null) return;
-        var kind = type switch
-        {
-            ObjectType.gem => BallType.GemParticle,
-            ObjectType.planet => BallType.PlanetParticle,
-            _ => BallType.BallParticle,
-        };
-        var particle = pool.GetFromPool(kind);
+        var particle = pool.GetFromPool(KindLadder.ParticleOf(type));
         if (particle is null) return;
         particle.Position = new Vector3(position.X, position.Y, position.Z - 3f);
         particle.SetActive(true);
@@ -174,34 +168,13 @@ public sealed class BallScript : Component
     private void Split(ObjectPoolMK? pool, Vector3 position)
     {
         if (pool is null) return;
-        if (PieceKind(objectType, SceneObject.LocalScale.X) is not BallType kind) return;
+        if (KindLadder.PieceKindOf(objectType, SceneObject.LocalScale.X) is not BallType kind) return;
         var piece = pool.GetFromPool(kind);
         if (piece is null) return;
         piece.SetActive(true);
         float dy = Random.Range(-PieceSpread, PieceSpread);
         float dx = Random.Range(-PieceSpread, PieceSpread);
         piece.Position = new Vector3(position.X + dx, position.Y + dy, position.Z);
-    }
-
-    /// <summary>The kind of the pieces of a burst, from the family and the bursting object's local scale (compared exactly).</summary>
-    public static BallType? PieceKind(ObjectType family, float scaleX)
-    {
-        int step = scaleX switch
-        {
-            4f => 8,
-            3.5f => 7,
-            3f => 6,
-            2.5f => 5,
-            2f => 4,
-            1.5f => 3,
-            1f => 2,
-            0.75f => 1,
-            0.5f => 0,
-            _ => -1,
-        };
-        if (step < 0) return null;
-        int familyBase = family switch { ObjectType.gem => (int)BallType.Gem500, ObjectType.planet => (int)BallType.Planet10000, _ => (int)BallType.Ball30 };
-        return (BallType)(familyBase + step);
     }
 
     private void BombSkill(ObjectPoolMK? pool, Vector3 position)

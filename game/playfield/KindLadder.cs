@@ -1,9 +1,11 @@
 namespace Splitfall.Game.Playfield;
 
 /// <summary>
-/// The thirty falling kinds: their family, the number their template prints (the kind's name carries it) and the
-/// local scale of their template. Within a family the scales run 0.25, 0.5, 0.75, 1, 1.5, 2, 2.5, 3, 3.5, 4 from the
-/// smallest kind to the largest, so that each kind bursts into the next smaller one.
+/// The table of the falling kinds: the thirty kinds of <see cref="BallType"/> in three families of ten, with the number
+/// each one's template prints (the kind's name carries it), the local scale of its template and its family's burst
+/// particle. Within a family the scales run 0.25, 0.5, 0.75, 1, 1.5, 2, 2.5, 3, 3.5, 4 from the smallest kind to the
+/// largest, so that each kind bursts into the next smaller one. Everything that turns a family, a step or a scale into
+/// a kind (the spawners, a burst's pieces and particle, the scene's templates) reads it here.
 /// </summary>
 public static class KindLadder
 {
@@ -19,9 +21,15 @@ public static class KindLadder
         10000, 15000, 20000, 30000, 40000, 60000, 100000, 150000, 200000, 300000,
     };
 
+    /// <summary>The burst particle of each family, by family.</summary>
+    private static readonly BallType[] Particles = { BallType.BallParticle, BallType.GemParticle, BallType.PlanetParticle };
+
     public static bool IsFalling(BallType kind) => (int)kind >= 0 && (int)kind < FallingKinds;
 
     public static ObjectType FamilyOf(BallType kind) => (ObjectType)((int)kind / KindsPerFamily);
+
+    /// <summary>The family a spawner of <paramref name="thrown"/> throws.</summary>
+    public static ObjectType FamilyOf(FallingObject thrown) => (ObjectType)(int)thrown;
 
     /// <summary>0 for the smallest kind of a family, 9 for the largest.</summary>
     public static int StepOf(BallType kind) => (int)kind % KindsPerFamily;
@@ -30,5 +38,22 @@ public static class KindLadder
 
     public static int PrintedNumberOf(BallType kind) => Printed[(int)kind];
 
-    public static BallType KindOf(ObjectType family, int step) => (BallType)((int)family * KindsPerFamily + step);
+    /// <summary>The kind at <paramref name="step"/> (0 the smallest) of a family; a family outside the three counts as balls.</summary>
+    public static BallType KindOf(ObjectType family, int step) => (BallType)(FamilyIndex(family) * KindsPerFamily + step);
+
+    /// <summary>The burst particle of a family; a family outside the three counts as balls.</summary>
+    public static BallType ParticleOf(ObjectType family) => Particles[FamilyIndex(family)];
+
+    /// <summary>
+    /// The kind of the pieces a burst object leaves, from its family and its local scale, compared exactly with the
+    /// ladder's scales: the kind one step smaller. None for the smallest scale or a scale off the ladder.
+    /// </summary>
+    public static BallType? PieceKindOf(ObjectType family, float scale)
+    {
+        for (int step = 1; step < Scales.Length; step++)
+            if (Scales[step] == scale) return KindOf(family, step - 1);
+        return null;
+    }
+
+    private static int FamilyIndex(ObjectType family) => (uint)family < (uint)Particles.Length ? (int)family : 0;
 }

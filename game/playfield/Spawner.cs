@@ -82,15 +82,9 @@ public sealed class Spawner : Component
             FallingObject.planet => um.planetTypes,
             _ => um.ballTypes,
         };
-        if (level < 0 || level > 9) return;
-        int familyBase = fallingObject switch
-        {
-            FallingObject.gem => (int)BallType.Gem500,
-            FallingObject.planet => (int)BallType.Planet10000,
-            _ => (int)BallType.Ball30,
-        };
+        if (level < 0 || level >= KindLadder.KindsPerFamily) return;
         var pool = Live.In(ObjectPoolMK.instance, World);
-        var obj = pool?.GetFromPool((BallType)(familyBase + level));
+        var obj = pool?.GetFromPool(KindLadder.KindOf(KindLadder.FamilyOf(fallingObject), level));
         if (obj is null) return;
         obj.Position = new Vector3(p.X + dx, p.Y + dy, p.Z + zAxis);
         obj.SetActive(true);

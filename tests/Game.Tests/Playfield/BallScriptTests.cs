@@ -110,11 +110,11 @@ public class BallScriptTests
     [Fact]
     public void The_piece_table_goes_by_the_exact_scale_and_an_odd_scale_makes_no_pieces()
     {
-        Assert.Equal(BallType.Ball600, BallScript.PieceKind(ObjectType.ball, 4f));
-        Assert.Equal(BallType.Gem500, BallScript.PieceKind(ObjectType.gem, 0.5f));
-        Assert.Equal(BallType.Planet20000, BallScript.PieceKind(ObjectType.planet, 1f));
-        Assert.Null(BallScript.PieceKind(ObjectType.ball, 0.25f));
-        Assert.Null(BallScript.PieceKind(ObjectType.ball, 1.01f));
+        Assert.Equal(BallType.Ball600, KindLadder.PieceKindOf(ObjectType.ball, 4f));
+        Assert.Equal(BallType.Gem500, KindLadder.PieceKindOf(ObjectType.gem, 0.5f));
+        Assert.Equal(BallType.Planet20000, KindLadder.PieceKindOf(ObjectType.planet, 1f));
+        Assert.Null(KindLadder.PieceKindOf(ObjectType.ball, 0.25f));
+        Assert.Null(KindLadder.PieceKindOf(ObjectType.ball, 1.01f));
 
         var s = BurstScene.Make();
         var b = s.Spawn(BallType.Ball100);
