@@ -47,6 +47,10 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         var analytics = new JsonLinesAnalytics(DataDirectory, Log);
         _owned.Add(analytics);
         Services.Register<IAnalytics>(analytics);
+        var attribution = new JsonLinesAttribution(DataDirectory, Log);
+        _owned.Add(attribution);
+        Services.Register<IAttribution>(attribution);
+        Services.Register<ISocialNetwork>(new LocalSocialNetwork(SdkEvents, Log));
     }
 
     public string DataDirectory { get; }

@@ -22,9 +22,6 @@ public sealed class AdBooster : Component
     public const float Duration = 90f;
     public const int BoostedMultiplier = 2;
 
-    /// <summary>The booster's reward code for a rewarded video.</summary>
-    public const int RewardCode = 8;
-
     /// <summary>Seconds of booster left (0 when none runs).</summary>
     public float TimeLeft => timer;
 

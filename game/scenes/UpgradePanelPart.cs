@@ -170,25 +170,6 @@ public static class UpgradePanelPart
         _ => throw new ArgumentOutOfRangeException(nameof(upgrade), upgrade, "not an upgrade"),
     };
 
-    /// <summary>
-    /// The reward code of a rewarded video that grants <paramref name="upgrade"/>, which a card's video option asks
-    /// for: 0 laser, 1 black hole, 2 wave, 3 ball split, 4 gem split, 10 planet split, 5 ball kind, 6 gem kind,
-    /// 9 planet kind.
-    /// </summary>
-    internal static int RewardCode(UpgradeLevels upgrade) => upgrade switch
-    {
-        UpgradeLevels.LaserPowerLevel => 0,
-        UpgradeLevels.BlackHolePowerLevel => 1,
-        UpgradeLevels.WavePowerLevel => 2,
-        UpgradeLevels.SplitBallLevel => 3,
-        UpgradeLevels.SplitGemLevel => 4,
-        UpgradeLevels.SplitPlanetLevel => 10,
-        UpgradeLevels.BallLevel => 5,
-        UpgradeLevels.GemLevel => 6,
-        UpgradeLevels.PlanetLevel => 9,
-        _ => throw new ArgumentOutOfRangeException(nameof(upgrade), upgrade, "not an upgrade"),
-    };
-
     private static void Wire(ButtonManager card, UpgradeManager? um, UpgradeLevels upgrade)
     {
         if (um is not null) card.upgradeWithMoney.AddListener(Operation(um, upgrade));

@@ -2,6 +2,7 @@ using Splitfall.Platform.Audio;
 using Splitfall.Platform.Input;
 using Splitfall.Platform.Physics;
 using Splitfall.Platform.Render;
+using Splitfall.Platform.Sdk;
 using Splitfall.Platform.Storage;
 using Splitfall.Platform.Tween;
 using Splitfall.Platform.UI;
@@ -9,9 +10,10 @@ using Splitfall.Platform.UI;
 namespace Splitfall.Platform.Core;
 
 /// <summary>
-/// Owns the loop. One frame: the pointer and the user interface's clicks, <c>Start</c> and <c>Update</c>, timers and
-/// routines, tweens, the physics steps due (each: <c>FixedUpdate</c>, the physics step, trigger calls), visibility,
-/// then the end of the frame (destructions, scene loads, writing the store if it changed).
+/// Owns the loop. One frame: the SDK step (the local services advanced by real time, then the SDK callbacks that
+/// arrived since the last frame), the pointer and the user interface's clicks, <c>Start</c> and <c>Update</c>, timers
+/// and routines, tweens, the physics steps due (each: <c>FixedUpdate</c>, the physics step, trigger calls),
+/// visibility, then the end of the frame (destructions, scene loads, writing the store if it changed).
 /// </summary>
 public class Host
 {
@@ -30,6 +32,7 @@ public class Host
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Visuals = new VisualRegistry(this);
+        SdkEvents = new SdkEvents(this);
     }
 
     /// <summary>The host that was made last.</summary>
@@ -49,6 +52,9 @@ public class Host
     public Log Log { get; }
     public GameRandom Random { get; }
     public Services Services { get; } = new();
+
+    /// <summary>Where the outside services post their callbacks for the main thread (delivered at the frame's SDK step).</summary>
+    public SdkEvents SdkEvents { get; }
     public SceneLoader Scenes => World.Scenes;
 
     /// <summary>The main camera: the first enabled camera, or null.</summary>
@@ -76,6 +82,8 @@ public class Host
         float scaled = MathF.Min(dt, GameTime.MaximumDeltaTime) * t.TimeScale;
         t.DeltaTime = scaled;
         t.Now += scaled;
+
+        SdkEvents.Pump(dt);
 
         Pointer.BeginFrame();
         Ui.ProcessPointer();

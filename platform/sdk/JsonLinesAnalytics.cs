@@ -1,6 +1,3 @@
-using System.Buffers;
-using System.Globalization;
-using System.Text.Json;
 using Splitfall.Platform.Core;
 
 namespace Splitfall.Platform.Sdk;
@@ -17,106 +14,48 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
-    private readonly Log? _log;
-    private readonly Func<DateTimeOffset> _clock;
-    private readonly ArrayBufferWriter<byte> _buffer = new(256);
-    private readonly Utf8JsonWriter _json;
-    private FileStream? _file;
-    private bool _faultLogged;
-    private bool _disposed;
+    private readonly JsonLinesFile _file;
 
     /// <param name="dataDirectory">The game's data directory; it is created when missing.</param>
     /// <param name="log">Where the one line about a write fault goes.</param>
     /// <param name="clock">The time stamped on each event; the UTC wall clock when null.</param>
     public JsonLinesAnalytics(string dataDirectory, Log? log = null, Func<DateTimeOffset>? clock = null)
     {
-        Path = System.IO.Path.Combine(dataDirectory, FileName);
-        _log = log;
-        _clock = clock ?? (static () => DateTimeOffset.UtcNow);
-        _json = new Utf8JsonWriter(_buffer);
+        _file = new JsonLinesFile(System.IO.Path.Combine(dataDirectory, FileName), "Analytics", log, clock);
     }
 
     /// <summary>The file the events are appended to.</summary>
-    public string Path { get; }
+    public string Path => _file.Path;
 
     /// <summary>Events that could not be written.</summary>
-    public int DroppedCount { get; private set; }
+    public int DroppedCount => _file.DroppedCount;
 
     public void ProgressionEvent(ProgressionStatus status, string progression)
     {
-        Begin("progression");
-        _json.WriteString("status", status.ToString());
-        _json.WriteString("progression", progression ?? "");
-        End();
+        var json = _file.Begin();
+        json.WriteString("event", "progression");
+        json.WriteString("status", status.ToString());
+        json.WriteString("progression", progression ?? "");
+        _file.End();
     }
 
     public void DesignEvent(string name)
     {
-        Begin("design");
-        _json.WriteString("name", name ?? "");
-        End();
+        var json = _file.Begin();
+        json.WriteString("event", "design");
+        json.WriteString("name", name ?? "");
+        _file.End();
     }
 
     public void DesignEvent(string name, float value)
     {
-        Begin("design");
-        _json.WriteString("name", name ?? "");
-        if (float.IsFinite(value)) _json.WriteNumber("value", value);
-        else _json.WriteNull("value"); // JSON has no NaN or infinity
-        End();
+        var json = _file.Begin();
+        json.WriteString("event", "design");
+        json.WriteString("name", name ?? "");
+        if (float.IsFinite(value)) json.WriteNumber("value", value);
+        else json.WriteNull("value"); // JSON has no NaN or infinity
+        _file.End();
     }
 
-    private void Begin(string kind)
-    {
-        _buffer.ResetWrittenCount();
-        _json.Reset(_buffer);
-        _json.WriteStartObject();
-        _json.WriteString("time", _clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-        _json.WriteString("event", kind);
-    }
-
-    private void End()
-    {
-        _json.WriteEndObject();
-        _json.Flush();
-        _buffer.Write("\n"u8);
-        if (_disposed) { DroppedCount++; return; }
-        try
-        {
-            if (_file is null)
-            {
-                var dir = System.IO.Path.GetDirectoryName(Path);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                _file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            }
-            _file.Write(_buffer.WrittenSpan);
-            _file.Flush();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
-        {
-            DroppedCount++;
-            CloseFile();
-            if (!_faultLogged)
-            {
-                _faultLogged = true;
-                _log?.Info($"Analytics: cannot write {Path} ({ex.GetType().Name}: {ex.Message}); events are dropped until it can be written");
-            }
-        }
-    }
-
-    private void CloseFile()
-    {
-        var f = _file;
-        _file = null;
-        if (f is null) return;
-        try { f.Dispose(); }
-        catch (IOException) { /* the data was already given up for lost */ }
-    }
-
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        CloseFile(); // the JSON writer only fills a memory buffer, which later events may still reuse
-    }
+    public void Dispose() => _file.Dispose();
 }
