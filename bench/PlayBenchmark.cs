@@ -48,9 +48,6 @@ public class PlayBenchmark
 
     public static HeadlessHost Build(out SweepingSplitter beam)
     {
-        ObjectPoolMK.instance = null;
-        GoldTextPool.instance = null;
-        UpgradeManager.instance = null;
         var host = new HeadlessHost(seed: 11);
         SplitfallGame.Register(host);
         host.Scenes.LoadNow(SceneIndex.Play);

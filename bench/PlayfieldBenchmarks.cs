@@ -21,9 +21,6 @@ public class PlayfieldBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        ObjectPoolMK.instance = null;
-        GoldTextPool.instance = null;
-        UpgradeManager.instance = null;
         _host = new HeadlessHost(seed: 3);
         SplitfallGame.Register(_host);
         _host.Scenes.LoadNow(SceneIndex.Play);

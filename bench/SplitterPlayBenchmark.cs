@@ -54,9 +54,6 @@ public class SplitterPlayBenchmark
 
     public static (HeadlessHost Host, Drag Drag) Build()
     {
-        ObjectPoolMK.instance = null;
-        GoldTextPool.instance = null;
-        UpgradeManager.instance = null;
         var host = new HeadlessHost(seed: 11);
         SplitfallGame.Register(host);
         host.Scenes.LoadNow(SceneIndex.Play);

@@ -145,8 +145,7 @@ public sealed partial class UpgradeManager
     /// <summary>2 while the damage skill is in force, else 1 (also when the scene has no skill manager).</summary>
     private int DamageMultiplier()
     {
-        var skills = SkillManager.instance;
-        return Exists(skills) && skills!.World == World ? skills.DamageMultiplier() : 1;
+        return SingleInstance.Live(SkillManager.instance, World)?.DamageMultiplier() ?? 1;
     }
 
     /// <summary>Reports the level complete, raises it by one and reports the new level begun.</summary>

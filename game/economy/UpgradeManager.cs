@@ -17,7 +17,7 @@ namespace Splitfall.Game.Economy;
 public sealed partial class UpgradeManager : Component
 {
     /// <summary>The single live instance of the loaded play scene.</summary>
-    public static UpgradeManager? instance;
+    [ThreadStatic] public static UpgradeManager? instance;
 
     public int laserPower = 20;
     public int blackHolePower = 20;
@@ -86,19 +86,13 @@ public sealed partial class UpgradeManager : Component
 
     protected override void Awake()
     {
-        // A manager of another host (a finished test's) is as gone as one destroyed with its scene.
-        if (Exists(instance) && instance != this && instance!.World == World)
-        {
-            // The manager already published keeps the scene's state; this copy removes its own object.
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
+        // The manager already published keeps the scene's state; a copy removes its own object.
+        SingleInstance.Claim(this, ref instance);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(this, ref instance);
     }
 
     protected override void Start()

@@ -125,8 +125,8 @@ public sealed class BallScript : Component
         exploded = true;
         var world = World;
         var position = SceneObject.Position;
-        var um = Live.In(UpgradeManager.instance, world);
-        var pool = Live.In(ObjectPoolMK.instance, world);
+        var um = SingleInstance.Live(UpgradeManager.instance, world);
+        var pool = SingleInstance.Live(ObjectPoolMK.instance, world);
 
         PlayParticle(pool, objectType, position);
         PlaySound(objectType);
@@ -149,7 +149,7 @@ public sealed class BallScript : Component
 
     private void PlaySound(ObjectType type)
     {
-        var sound = Live.In(SoundManager.instance, World);
+        var sound = SingleInstance.Live(SoundManager.instance, World);
         if (sound is null) return;
         sound.PlaySound(type switch
         {
@@ -180,7 +180,7 @@ public sealed class BallScript : Component
     private void BombSkill(ObjectPoolMK? pool, Vector3 position)
     {
         float roll = Random.Value;
-        var skills = Live.In(SkillManager.instance, World)?.skills;
+        var skills = SingleInstance.Live(SkillManager.instance, World)?.skills;
         if (roll >= BombChance || skills is null || skills.Length <= BombSkillIndex || !skills[BombSkillIndex]) return;
         var b = pool?.GetFromPool(BallType.Bomb);
         if (b is null) return;
@@ -192,10 +192,10 @@ public sealed class BallScript : Component
     private void EarnMoney(UpgradeManager? um, Vector3 position)
     {
         var world = World;
-        int booster = Live.In(AdBooster.instance, world)?.adBooster ?? 1;
-        int rank = Live.In(Rebirth.instance, world)?.rank ?? 0;
+        int booster = SingleInstance.Live(AdBooster.instance, world)?.adBooster ?? 1;
+        int rank = SingleInstance.Live(Rebirth.instance, world)?.rank ?? 0;
         long gold = (long)booster * (rank + 1L) * moneyAmount;
-        Live.In(GoldTextPool.instance, world)?.GetFromPool((int)Math.Clamp(gold, int.MinValue, int.MaxValue), position);
+        SingleInstance.Live(GoldTextPool.instance, world)?.GetFromPool((int)Math.Clamp(gold, int.MinValue, int.MaxValue), position);
         um?.GameMoney(gold, 0L);
         exploded = false;
         value = (int)money;

@@ -10,7 +10,7 @@ namespace Splitfall.Game.Playfield;
 /// </summary>
 public sealed class GoldTextPool : Component
 {
-    public static GoldTextPool? instance;
+    [ThreadStatic] public static GoldTextPool? instance;
 
     /// <summary>The ring, filled on the first frames.</summary>
     public readonly List<FloatingText> textsAnimation = new();
@@ -27,18 +27,13 @@ public sealed class GoldTextPool : Component
 
     protected override void Awake()
     {
-        if (Live.In(instance, World) is { } live && live != this)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(this, ref instance)) return;
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(this, ref instance);
     }
 
     protected override void Start()

@@ -9,7 +9,7 @@ namespace Splitfall.Game.Playfield;
 /// </summary>
 public sealed class ObjectPool : Component
 {
-    public static ObjectPool? SharedInstance;
+    [ThreadStatic] public static ObjectPool? SharedInstance;
 
     public SceneObject? objectToPool30;
     public int amountToPool30;
@@ -64,17 +64,12 @@ public sealed class ObjectPool : Component
     protected override void Awake()
     {
         // A bucket pool destroyed with an earlier scene counts as none, so the new scene's pool takes over.
-        if (SharedInstance is not null && SharedInstance != this && SharedInstance.IsAlive && ReferenceEquals(SharedInstance.World, World))
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        SharedInstance = this;
+        SingleInstance.Claim(this, ref SharedInstance);
     }
 
     protected override void OnDestroy()
     {
-        if (SharedInstance == this) SharedInstance = null;
+        SingleInstance.Release(this, ref SharedInstance);
     }
 
     protected override void Start()

@@ -11,7 +11,7 @@ namespace Splitfall.Game.Playfield;
 /// </summary>
 public sealed class ObjectPoolMK : Component
 {
-    public static ObjectPoolMK? instance;
+    [ThreadStatic] public static ObjectPoolMK? instance;
 
     /// <summary>One entry per kind, in <see cref="BallType"/> order: entry k describes kind k.</summary>
     public List<ObjectForPool> poolObjects = new();
@@ -19,23 +19,15 @@ public sealed class ObjectPoolMK : Component
     /// <summary>List k holds every object made for entry k, in the order made. Objects are never removed.</summary>
     public readonly List<List<SceneObject>> pooledObjects = new();
 
-    /// <summary>True when a published pool belongs to this world and still exists.</summary>
-    public static bool IsLive(ObjectPoolMK? pool) => pool is not null && pool.IsAlive && ReferenceEquals(pool.World, World.Current);
-
     protected override void Awake()
     {
-        if (IsLive(instance) && instance != this)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(this, ref instance)) return;
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(this, ref instance);
     }
 
     protected override void Start() => StartRoutine(CreateObjectsForStage());

@@ -19,7 +19,7 @@ public sealed class ResetObjectPool : Component
 
     public void ResetPool()
     {
-        var pool = Live.In(ObjectPoolMK.instance, World);
+        var pool = SingleInstance.Live(ObjectPoolMK.instance, World);
         if (pool is null) return;
         StartRoutine(pool.ResetPool());
     }

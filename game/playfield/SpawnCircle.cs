@@ -46,7 +46,7 @@ public sealed class SpawnCircle : Component
         var every = Wait.Seconds(time);
         while (true)
         {
-            var um = Exists(uManager) ? uManager : Live.In(UpgradeManager.instance, World);
+            var um = Exists(uManager) ? uManager : SingleInstance.Live(UpgradeManager.instance, World);
             int colour = um?.waveColour ?? 0;
             if (colour >= 0 && colour < semiCircles.Count && semiCircles[colour] is { IsAlive: true } template)
                 SceneObject.Instantiate(template, SceneObject.Position, 0f, SceneObject);

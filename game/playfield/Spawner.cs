@@ -74,7 +74,7 @@ public sealed class Spawner : Component
         var p = SceneObject.Position;
         float dx = Random.Range(-size.X / 2f, size.X / 2f);
         float dy = Random.Range(-size.Y / 2f, size.Y / 2f);
-        var um = Exists(uManager) ? uManager : Live.In(UpgradeManager.instance, World);
+        var um = Exists(uManager) ? uManager : SingleInstance.Live(UpgradeManager.instance, World);
         if (um is null) return;
         int level = fallingObject switch
         {
@@ -83,7 +83,7 @@ public sealed class Spawner : Component
             _ => um.ballTypes,
         };
         if (level < 0 || level >= KindLadder.KindsPerFamily) return;
-        var pool = Live.In(ObjectPoolMK.instance, World);
+        var pool = SingleInstance.Live(ObjectPoolMK.instance, World);
         var obj = pool?.GetFromPool(KindLadder.KindOf(KindLadder.FamilyOf(fallingObject), level));
         if (obj is null) return;
         obj.Position = new Vector3(p.X + dx, p.Y + dy, p.Z + zAxis);

@@ -10,7 +10,7 @@ namespace Splitfall.Game.Progression;
 /// </summary>
 public sealed class AdBooster : Component
 {
-    public static AdBooster? instance;
+    [ThreadStatic] public static AdBooster? instance;
 
     private float timer;
 
@@ -27,19 +27,11 @@ public sealed class AdBooster : Component
 
     public bool IsBoosterActive => isBoosterActive;
 
-    protected override void Start()
-    {
-        if (Exists(instance) && instance != this && instance!.World == World)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Start() => SingleInstance.Claim(this, ref instance);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(this, ref instance);
     }
 
     protected override void Update()

@@ -22,8 +22,8 @@ public sealed class BoosterTimerDisplay : Component
     protected override void Update()
     {
         if (label is null) return;
-        var booster = AdBooster.instance;
-        bool on = Exists(booster) && booster!.World == World && booster.IsBoosterActive;
+        var booster = SingleInstance.Live(AdBooster.instance, World);
+        bool on = booster is not null && booster.IsBoosterActive;
         if (label.SceneObject.ActiveSelf != on) label.SceneObject.SetActive(on);
         if (!on) { _shown = -1; return; }
         int seconds = Math.Clamp((int)MathF.Ceiling(booster!.TimeLeft), 0, Texts.Length - 1);

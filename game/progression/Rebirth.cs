@@ -21,7 +21,7 @@ public sealed class Rebirth : Component
 
     public const string RankKey = "Rank";
 
-    public static Rebirth? instance;
+    [ThreadStatic] public static Rebirth? instance;
 
     /// <summary>The current rank, 0 for a new player; loaded from "Rank" on the first frame.</summary>
     public int rank;
@@ -48,15 +48,9 @@ public sealed class Rebirth : Component
 
     private const string ClaimWords = "% more gold from each split";
 
-    protected override void Awake()
-    {
-        if (Exists(instance) && instance != this && instance!.World == World)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => SingleInstance.Claim(this, ref instance);
+
+    protected override void OnDestroy() => SingleInstance.Release(this, ref instance);
 
     protected override void Start()
     {

@@ -10,7 +10,7 @@ public sealed class CheckForAkimbo : Component
     protected override void Start()
     {
         if (akimboGun is null) return;
-        var m = SkillManager.instance;
-        akimboGun.SetActive(Exists(m) && m!.skills.Length > 4 && m.skills[4]);
+        var m = SingleInstance.Live(SkillManager.instance, World);
+        akimboGun.SetActive(m is not null && m.skills.Length > 4 && m.skills[4]);
     }
 }

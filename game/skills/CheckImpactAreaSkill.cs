@@ -9,8 +9,8 @@ public sealed class CheckImpactAreaSkill : Component
 
     protected override void Start()
     {
-        var m = SkillManager.instance;
-        if (!Exists(m) || m!.skills.Length == 0 || !m.skills[0]) return;
+        var m = SingleInstance.Live(SkillManager.instance, World);
+        if (m is null || m.skills.Length == 0 || !m.skills[0]) return;
         SceneObject.LocalScale *= scaleMultiplier;
     }
 }

@@ -12,7 +12,7 @@ public sealed class SkillManager : Component
 {
     public const int SkillCount = 6;
 
-    public static SkillManager? instance;
+    [ThreadStatic] public static SkillManager? instance;
 
     private bool akimboSkill;
     private bool bombSkill;
@@ -34,15 +34,12 @@ public sealed class SkillManager : Component
 
     protected override void Awake()
     {
-        if (Exists(instance) && instance != this && instance!.World == World)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(this, ref instance)) return;
         skills = new bool[SkillCount];
         ActivateSkills();
     }
+
+    protected override void OnDestroy() => SingleInstance.Release(this, ref instance);
 
     private void ActivateSkills()
     {

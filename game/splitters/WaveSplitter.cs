@@ -29,7 +29,7 @@ public sealed class WaveSplitter : Component
     /// <summary>Starts the growth to the current wave scale; the semicircle goes when it completes.</summary>
     public void ScaleCircle()
     {
-        uManager = Live.In(UpgradeManager.instance, World);
+        uManager = SingleInstance.Live(UpgradeManager.instance, World);
         var s = SceneObject.LocalScale;
         // without the manager there is no scale to grow to: the semicircle still goes after its time
         if (uManager is null) { SceneObject.Destroy(SceneObject, GrowTime); return; }

@@ -19,6 +19,7 @@ public sealed class World
     private readonly List<Component> _destroyComponentQueue = new();
     private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
     private readonly List<Component> _broadcast = new();
+    private readonly Dictionary<Type, Component> _claims = new();
     private int _batchDepth;
     private bool _listsDirty;
 
@@ -39,6 +40,17 @@ public sealed class World
 
     /// <summary>Components listening to the physics contacts, visibility and so on register through these counts.</summary>
     public int UpdateCount { get { int n = 0; foreach (var c in _updates) if (c is not null) n++; return n; } }
+
+    // ---------- single instances (see SingleInstance) ----------
+
+    internal Component? ClaimOf(Type type) => _claims.GetValueOrDefault(type);
+
+    internal void SetClaim(Type type, Component holder) => _claims[type] = holder;
+
+    internal void ReleaseClaim(Type type, Component holder)
+    {
+        if (_claims.TryGetValue(type, out var held) && held == holder) _claims.Remove(type);
+    }
 
     // ---------- activation ----------
 

@@ -21,8 +21,8 @@ public abstract class Collider : Component
     [SceneField] private float _restitution;
     [SceneField] private Vector2 _offset;
 
-    /// <summary>Tells trigger pairs apart; copies get their own.</summary>
-    internal readonly int Id = ++_nextId;
+    /// <summary>Tells trigger pairs apart; copies get their own. Counted for the process, so hosts on other threads never share one.</summary>
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
 
     /// <summary>The body this collider belongs to, from its first enabling until it is destroyed.</summary>
     internal PhysicsBody? Body;

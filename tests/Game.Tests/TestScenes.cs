@@ -13,13 +13,11 @@ namespace Splitfall.Game.Tests;
 internal static class TestScenes
 {
     /// <summary>
-    /// The game's scenes registered on a fresh host (the singletons of an earlier test forgotten) and the play scene
+    /// The game's scenes registered on a fresh host and the play scene
     /// loaded; its first frame has not run.
     /// </summary>
     public static HeadlessHost OpenPlay(IPrefs? prefs = null, int width = 540, int height = 960)
     {
-        PlayfieldFixture.ResetStatics();
-        BuyNotification.instance = null;
         var host = new HeadlessHost(prefs, width: width, height: height);
         SplitfallGame.Register(host);
         host.Scenes.LoadNow(SceneIndex.Play);

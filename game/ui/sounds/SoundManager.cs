@@ -13,29 +13,26 @@ public sealed class SoundManager : Component
 {
     public List<Sound> sounds = new();
 
-    public static SoundManager? instance;
+    [ThreadStatic] public static SoundManager? instance;
 
-    /// <summary>Game time of the last accepted play, by the text of the sound type's name; only sounds with a cooldown have an entry.</summary>
-    internal static Dictionary<string, double> soundTimerDictionary = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Game time of the last accepted play, by the text of the sound type's name; only sounds with a cooldown have an
+    /// entry. Made anew by the manager's first frame; kept per thread, like <see cref="instance"/>.
+    /// </summary>
+    [ThreadStatic] internal static Dictionary<string, double>? soundTimerDictionary;
 
     private const float PitchStep = 0.05f;
     private const float PitchCeiling = 3f;
 
     private static readonly string[] TypeNames = Enum.GetNames<SoundType>(); // sorted by value
 
-    protected override void Awake()
-    {
-        if (Exists(instance) && instance != this && instance!.World == World)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => SingleInstance.Claim(this, ref instance);
+
+    protected override void OnDestroy() => SingleInstance.Release(this, ref instance);
 
     protected override void Start()
     {
-        soundTimerDictionary = new Dictionary<string, double>(StringComparer.Ordinal);
+        var timers = soundTimerDictionary = new Dictionary<string, double>(StringComparer.Ordinal);
         foreach (var s in sounds)
         {
             if (s is null) continue;
@@ -48,7 +45,7 @@ public sealed class SoundManager : Component
                 a.Loop = record.isLoop;
                 a.PlayOnAwake = false;
             });
-            if (s.hasCooldown) soundTimerDictionary[NameOf(s.soundType)] = 0;
+            if (s.hasCooldown) timers[NameOf(s.soundType)] = 0;
         }
     }
 
@@ -80,7 +77,8 @@ public sealed class SoundManager : Component
     /// </summary>
     public static bool CanPlaySound(Sound sound)
     {
-        if (!soundTimerDictionary.TryGetValue(NameOf(sound.soundType), out double last)) return true;
+        var timers = soundTimerDictionary;
+        if (timers is null || !timers.TryGetValue(NameOf(sound.soundType), out double last)) return true;
         var source = sound.source;
         if (source is null || sound.clip is null) return false;
         double now = source.Time.Now;
@@ -88,13 +86,13 @@ public sealed class SoundManager : Component
         if (now > last + length)
         {
             source.Pitch = 1f;
-            soundTimerDictionary[NameOf(sound.soundType)] = now;
+            timers[NameOf(sound.soundType)] = now;
             return true;
         }
         if (now > last + 0.5 * length)
         {
             if (source.Pitch < PitchCeiling) source.Pitch += PitchStep;
-            soundTimerDictionary[NameOf(sound.soundType)] = now;
+            timers[NameOf(sound.soundType)] = now;
             return true;
         }
         return false;

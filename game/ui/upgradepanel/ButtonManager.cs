@@ -86,13 +86,13 @@ public sealed class ButtonManager : Component
     public void Upgrade()
     {
         var asset = myUpgradeObject;
-        var manager = UpgradeManager.instance;
-        if (asset is null || !Exists(manager)) return;
+        var manager = SingleInstance.Live(UpgradeManager.instance, World);
+        if (asset is null || manager is null) return;
         if (!_loaded) Load();
         // A locked card's price reads 0; its button is not clickable, and nothing else may buy it for nothing either.
         if (locked) return;
         int price = asset.GetCurrentPrice(myLevel);
-        if ((double)manager!.gameMoney < price) return;
+        if ((double)manager.gameMoney < price) return;
         if (myLevel < asset.maxLevel)
         {
             manager.GameMoney(0, price);
@@ -173,10 +173,10 @@ public sealed class ButtonManager : Component
         {
             int price = asset.GetCurrentPrice(myLevel);
             if (priceText is not null) priceText.Text = CurrencyToString(price);
-            var manager = UpgradeManager.instance;
-            if (Exists(manager))
+            var manager = SingleInstance.Live(UpgradeManager.instance, World);
+            if (manager is not null)
             {
-                double gold = manager!.gameMoney;
+                double gold = manager.gameMoney;
                 if (gold > price)
                 {
                     SetActive(buttonUpgrade, true);
@@ -220,8 +220,7 @@ public sealed class ButtonManager : Component
 
     private void CheckAlarm()
     {
-        var notification = BuyNotification.instance;
-        if (Exists(notification)) notification!.CheckAlarm();
+        SingleInstance.Live(BuyNotification.instance, World)?.CheckAlarm();
     }
 
     private static void SetActive(Button? b, bool on)

@@ -14,7 +14,7 @@ public sealed class BuyNotification : Component
     /// <summary>Seconds between two checks on the clock.</summary>
     public const float CheckInterval = 2f;
 
-    public static BuyNotification? instance;
+    [ThreadStatic] public static BuyNotification? instance;
 
     /// <summary>The split upgrades; an unbought one (level 0) lights nothing by its price.</summary>
     public UpgradeObject[] splitObjects = [];
@@ -30,11 +30,11 @@ public sealed class BuyNotification : Component
 
     private float timer;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance.Publish(this, ref instance);
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        SingleInstance.Release(this, ref instance);
     }
 
     protected override void Update()
@@ -49,9 +49,9 @@ public sealed class BuyNotification : Component
         timer = 0f;
         for (int i = 0; i < alarms.Length; i++) SetAlarm(i, false);
 
-        var manager = UpgradeManager.instance;
-        if (!Exists(manager)) return;
-        double gold = manager!.gameMoney;
+        var manager = SingleInstance.Live(UpgradeManager.instance, World);
+        if (manager is null) return;
+        double gold = manager.gameMoney;
 
         if (AnyTakeable(splitObjects, gold, boughtOnly: true)) SetAlarm(0, true);
         if (AnyTakeable(stageObjects, gold, boughtOnly: false)) SetAlarm(1, true);

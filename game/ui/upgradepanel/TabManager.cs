@@ -92,8 +92,7 @@ public sealed class TabManager : Component
     public void GemTab()
     {
         Show(ballUpgrade, false);
-        var manager = UpgradeManager.instance;
-        int gameLevel = Exists(manager) ? manager!.gameLevel : 0;
+        int gameLevel = SingleInstance.Live(UpgradeManager.instance, World)?.gameLevel ?? 0;
         if (gameLevel < GemGameLevel)
         {
             // The gem family is still locked: its locked cards show, balls keep falling, nothing is stored.

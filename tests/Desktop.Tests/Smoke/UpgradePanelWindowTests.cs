@@ -80,10 +80,6 @@ public sealed class UpgradePanelWindowTests : IDisposable
     /// <summary>Where the named elements of the play scene lie in a window of that size, from a headless build of it.</summary>
     private static Dictionary<string, Vector2> ElementCentres(int width, int height, params string[] paths)
     {
-        UpgradeManager.instance = null;
-        ObjectPoolMK.instance = null;
-        GoldTextPool.instance = null;
-        BuyNotification.instance = null;
         var host = new HeadlessHost(width: width, height: height);
         SplitfallGame.Register(host);
         host.Scenes.LoadNow(SceneIndex.Play);

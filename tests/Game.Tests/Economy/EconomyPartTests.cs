@@ -11,7 +11,6 @@ public class EconomyPartTests
     /// <summary>The play scene's frame (root, canvas 1080 wide, top bar) with the economy part alone in it.</summary>
     private static (HeadlessHost Host, PlaySceneContext Ctx) Build()
     {
-        UpgradeManager.instance = null;
         var host = new HeadlessHost(width: 540, height: 960);
         PlaySceneContext ctx = null!;
         host.Scenes.Register(1, "Play", scene =>

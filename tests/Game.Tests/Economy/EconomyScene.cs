@@ -17,7 +17,6 @@ public sealed class EconomyScene
 
     public EconomyScene(Writer writer = Writer.ManagerFirst, MemoryPrefs? prefs = null, bool recordAnalytics = true)
     {
-        UpgradeManager.instance = null;
         Prefs = prefs ?? new MemoryPrefs();
         Host = new HeadlessHost(Prefs);
         if (recordAnalytics) Host.Services.Register<IAnalytics>(Analytics);

@@ -31,7 +31,6 @@ internal sealed class BurstScene
     public static BurstScene Make(int pieceMax = 6, float frameTime = 0.25f, int rank = 0, Action<HeadlessHost>? beforeLoad = null, Action<World>? more = null)
     {
         var s = new BurstScene();
-        PlayfieldFixture.ResetStatics();
         var host = new HeadlessHost { FrameTime = frameTime };
         s.Host = host;
         host.Services.Register<IAnalytics>(s.Analytics);

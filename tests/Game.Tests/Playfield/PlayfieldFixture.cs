@@ -13,24 +13,9 @@ namespace Splitfall.Game.Tests.Playfield;
 /// <summary>Small scenes for the playfield's tests: a host whose scene is built by the test, and tiny templates.</summary>
 internal static class PlayfieldFixture
 {
-    public static void ResetStatics()
-    {
-        ObjectPoolMK.instance = null;
-        ObjectPool.SharedInstance = null;
-        GoldTextPool.instance = null;
-        UpgradeManager.instance = null;
-        AdBooster.instance = null;
-        Rebirth.instance = null;
-        SkillManager.instance = null;
-        SoundManager.instance = null;
-    }
-
     /// <summary>A headless host whose scenes 1 and 2 are made by <paramref name="build"/>; scene 1 is loaded.</summary>
     public static HeadlessHost Host(Action<World> build, float frameTime = 1f / 60f)
-    {
-        ResetStatics();
-        return TestScenes.Load(new HeadlessHost { FrameTime = frameTime }, build);
-    }
+        => TestScenes.Load(new HeadlessHost { FrameTime = frameTime }, build);
 
     /// <summary>A falling object's template: tagged "Ball", a drawn child with the visibility watcher, a printed number.</summary>
     public static SceneObject BallTemplate(World w, SceneObject? parent, int printed, float scale = 1f, ObjectType type = ObjectType.ball, string? name = null)

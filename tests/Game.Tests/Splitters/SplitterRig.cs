@@ -31,7 +31,6 @@ internal sealed class SplitterRig
 
     public SplitterRig()
     {
-        PlayfieldFixture.ResetStatics();
         Host = new HeadlessHost();
         Host.Scenes.Register(1, "Play", _ => { });
         Host.Scenes.LoadNow(1);

@@ -32,8 +32,6 @@ internal sealed class CardRig
 
     public CardRig(MemoryPrefs? prefs = null)
     {
-        UpgradeManager.instance = null;
-        BuyNotification.instance = null;
         Prefs = prefs ?? new MemoryPrefs();
         // A store that already has its first-session values: the levels a test stores are the ones the game finds.
         if (!Prefs.HasKey("FirstSession")) Prefs.SetInt("FirstSession", 1);

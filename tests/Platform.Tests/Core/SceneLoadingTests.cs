@@ -10,7 +10,6 @@ public sealed class SceneLoadingTests
 
     public SceneLoadingTests()
     {
-        SingleManager.Instance = null;
         for (int i = 0; i < 3; i++)
         {
             int index = i;

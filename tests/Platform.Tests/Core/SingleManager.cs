@@ -8,17 +8,18 @@ namespace Splitfall.Platform.Tests.Core;
 /// </summary>
 public sealed class SingleManager : Component
 {
-    public static SingleManager? Instance;
+    [ThreadStatic] public static SingleManager? Instance;
 
     public bool SurvivesLoads;
     public CallLog? Calls;
 
     protected internal override void Awake()
     {
-        if (Exists(Instance)) { Calls?.Add($"{Name}.Duplicate"); SceneObject.Destroy(SceneObject); return; }
-        Instance = this;
+        if (!SingleInstance.Claim(this, ref Instance)) { Calls?.Add($"{Name}.Duplicate"); return; }
         if (SurvivesLoads) SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
     protected internal override void Start() => Calls?.Add($"{Name}.Start");
+
+    protected internal override void OnDestroy() => SingleInstance.Release(this, ref Instance);
 }
