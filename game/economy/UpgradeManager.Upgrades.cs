@@ -3,6 +3,8 @@ using Splitfall.Game.Playfield;
 using Splitfall.Game.Skills;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Sdk;
+using Splitfall.Platform.Storage;
+using K = Splitfall.Game.Economy.StoredKeys;
 
 namespace Splitfall.Game.Economy;
 
@@ -17,44 +19,44 @@ public sealed partial class UpgradeManager
     public void IncreaseLaserPower()
     {
         var p = Prefs;
-        laserPowerLevel = p.GetInt("LaserPowerLevel");
-        laserPower = p.GetInt("LaserPower");
-        laserDistance = p.GetFloat("LaserDistance");
+        laserPowerLevel = p.Get(K.LaserPowerLevel);
+        laserPower = p.Get(K.LaserPower);
+        laserDistance = p.Get(K.LaserDistance);
         int level = laserPowerLevel;
         laserPower += DamageMultiplier() * (2 * level + 10);
         if (level <= 30) laserDistance += 0.2f;
         else laserDistance = 7f;
         if (AdvancesLaserEffect(level)) AdvanceLaserEffect();
         Raise(ref laserPowerLevel, "LaserLevel-");
-        p.SetInt("LaserPowerLevel", laserPowerLevel);
-        p.SetInt("LaserPower", laserPower);
-        p.SetFloat("LaserDistance", laserDistance);
+        p.Set(K.LaserPowerLevel, laserPowerLevel);
+        p.Set(K.LaserPower, laserPower);
+        p.Set(K.LaserDistance, laserDistance);
     }
 
     /// <summary>Black hole: power += m × 500; pull radius += 0.05 up to level 30.</summary>
     public void IncreaseBlackHolePower()
     {
         var p = Prefs;
-        blackHolePowerLevel = p.GetInt("BlackHolePowerLevel");
-        blackHolePower = p.GetInt("BlackHolePower");
-        blackHolePullArea = p.GetFloat("BlackHolePullArea");
+        blackHolePowerLevel = p.Get(K.BlackHolePowerLevel);
+        blackHolePower = p.Get(K.BlackHolePower);
+        blackHolePullArea = p.Get(K.BlackHolePullArea);
         int level = blackHolePowerLevel;
         blackHolePower += DamageMultiplier() * 500;
         if (level <= 30) blackHolePullArea += 0.05f;
         Raise(ref blackHolePowerLevel, "BlackHoleLevel-");
-        p.SetInt("BlackHolePowerLevel", blackHolePowerLevel);
-        p.SetInt("BlackHolePower", blackHolePower);
-        p.SetFloat("BlackHolePullArea", blackHolePullArea);
+        p.Set(K.BlackHolePowerLevel, blackHolePowerLevel);
+        p.Set(K.BlackHolePower, blackHolePower);
+        p.Set(K.BlackHolePullArea, blackHolePullArea);
     }
 
     /// <summary>Wave: power += m × 300; below level 30 the scale grows by 0.75 and, every third level, the colour by 1.</summary>
     public void IncreaseWavePower()
     {
         var p = Prefs;
-        wavePowerLevel = p.GetInt("WavePowerLevel");
-        wavePower = p.GetInt("WavePower");
-        waveScale = p.GetFloat("WaveScale");
-        waveColour = p.GetInt("WaveColour");
+        wavePowerLevel = p.Get(K.WavePowerLevel);
+        wavePower = p.Get(K.WavePower);
+        waveScale = p.Get(K.WaveScale);
+        waveColour = p.Get(K.WaveColour);
         int level = wavePowerLevel;
         wavePower += DamageMultiplier() * 300;
         if (level < 30)
@@ -63,71 +65,71 @@ public sealed partial class UpgradeManager
             if (level % 3 == 0) waveColour += 1;
         }
         Raise(ref wavePowerLevel, "WaveLevel-");
-        p.SetInt("WavePowerLevel", wavePowerLevel);
-        p.SetInt("WavePower", wavePower);
-        p.SetFloat("WaveScale", waveScale);
-        p.SetInt("WaveColour", waveColour);
+        p.Set(K.WavePowerLevel, wavePowerLevel);
+        p.Set(K.WavePower, wavePower);
+        p.Set(K.WaveScale, waveScale);
+        p.Set(K.WaveColour, waveColour);
         if (Exists(spawnCircle)) spawnCircle!.Restart();
     }
 
     /// <summary>Ball (and planet) split: one more piece per burst, without an upper bound.</summary>
     public void IncreaseSplitBall()
     {
-        splitBallLevel = Prefs.GetInt("SplitBallLevel");
-        splitBallAmount = Prefs.GetInt("SplitBallAmount") + 1;
+        splitBallLevel = Prefs.Get(K.SplitBallLevel);
+        splitBallAmount = Prefs.Get(K.SplitBallAmount) + 1;
         Raise(ref splitBallLevel, "SplitBall-");
-        Prefs.SetInt("SplitBallLevel", splitBallLevel);
-        Prefs.SetInt("SplitBallAmount", splitBallAmount);
+        Prefs.Set(K.SplitBallLevel, splitBallLevel);
+        Prefs.Set(K.SplitBallAmount, splitBallAmount);
     }
 
     /// <summary>Gem split: one more piece per gem burst.</summary>
     public void IncreaseSplitGem()
     {
-        splitGemLevel = Prefs.GetInt("SplitGemLevel");
-        splitGemAmount = Prefs.GetInt("SplitGemAmount") + 1;
+        splitGemLevel = Prefs.Get(K.SplitGemLevel);
+        splitGemAmount = Prefs.Get(K.SplitGemAmount) + 1;
         Raise(ref splitGemLevel, "SplitGem-");
-        Prefs.SetInt("SplitGemLevel", splitGemLevel);
-        Prefs.SetInt("SplitGemAmount", splitGemAmount);
+        Prefs.Set(K.SplitGemLevel, splitGemLevel);
+        Prefs.Set(K.SplitGemAmount, splitGemAmount);
     }
 
     /// <summary>Planet split: raises the stored amount and the level (a planet's burst takes the ball split amount).</summary>
     public void IncreaseSplitPlanet()
     {
-        splitPlanetLevel = Prefs.GetInt("SplitPlanetLevel");
-        splitPlanetAmount = Prefs.GetInt("SplitPlanetAmount") + 1;
+        splitPlanetLevel = Prefs.Get(K.SplitPlanetLevel);
+        splitPlanetAmount = Prefs.Get(K.SplitPlanetAmount) + 1;
         Raise(ref splitPlanetLevel, "SplitPlanet-");
-        Prefs.SetInt("SplitPlanetLevel", splitPlanetLevel);
-        Prefs.SetInt("SplitPlanetAmount", splitPlanetAmount);
+        Prefs.Set(K.SplitPlanetLevel, splitPlanetLevel);
+        Prefs.Set(K.SplitPlanetAmount, splitPlanetAmount);
     }
 
     /// <summary>Ball kind: the next larger ball on the raises from levels 0, 3, 6, ... 27.</summary>
     public void IncreaseBall()
     {
-        ballLevel = Prefs.GetInt("BallLevel");
-        ballTypes = Prefs.GetInt("BallTypes") + (RaisesKind(ballLevel, true) ? 1 : 0);
+        ballLevel = Prefs.Get(K.BallLevel);
+        ballTypes = Prefs.Get(K.BallTypes) + (RaisesKind(ballLevel, true) ? 1 : 0);
         Raise(ref ballLevel, "Ball-");
-        Prefs.SetInt("BallLevel", ballLevel);
-        Prefs.SetInt("BallTypes", ballTypes);
+        Prefs.Set(K.BallLevel, ballLevel);
+        Prefs.Set(K.BallTypes, ballTypes);
     }
 
     /// <summary>Gem kind: the next larger gem on the raises from levels 3, 6, ... 27 (the first purchase, from 0, changes none).</summary>
     public void IncreaseGem()
     {
-        gemLevel = Prefs.GetInt("GemLevel");
-        gemTypes = Prefs.GetInt("GemTypes") + (RaisesKind(gemLevel, false) ? 1 : 0);
+        gemLevel = Prefs.Get(K.GemLevel);
+        gemTypes = Prefs.Get(K.GemTypes) + (RaisesKind(gemLevel, false) ? 1 : 0);
         Raise(ref gemLevel, "Gem-");
-        Prefs.SetInt("GemLevel", gemLevel);
-        Prefs.SetInt("GemTypes", gemTypes);
+        Prefs.Set(K.GemLevel, gemLevel);
+        Prefs.Set(K.GemTypes, gemTypes);
     }
 
     /// <summary>Planet kind: as the gem kind.</summary>
     public void IncreasePlanet()
     {
-        planetLevel = Prefs.GetInt("PlanetLevel");
-        planetTypes = Prefs.GetInt("PlanetTypes") + (RaisesKind(planetLevel, false) ? 1 : 0);
+        planetLevel = Prefs.Get(K.PlanetLevel);
+        planetTypes = Prefs.Get(K.PlanetTypes) + (RaisesKind(planetLevel, false) ? 1 : 0);
         Raise(ref planetLevel, "Planet-");
-        Prefs.SetInt("PlanetLevel", planetLevel);
-        Prefs.SetInt("PlanetTypes", planetTypes);
+        Prefs.Set(K.PlanetLevel, planetLevel);
+        Prefs.Set(K.PlanetTypes, planetTypes);
     }
 
     /// <summary>The laser's look advances on the raises from levels 3 and 6 and from the even levels 10 to 30.</summary>

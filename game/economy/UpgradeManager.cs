@@ -3,7 +3,9 @@ using Splitfall.Game.Playfield;
 using Splitfall.Game.Progression;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Sdk;
+using Splitfall.Platform.Storage;
 using Splitfall.Platform.UI;
+using K = Splitfall.Game.Economy.StoredKeys;
 
 namespace Splitfall.Game.Economy;
 
@@ -98,53 +100,34 @@ public sealed partial class UpgradeManager : Component
     protected override void Start()
     {
         var p = Prefs;
-        if (!p.HasKey("FirstSession"))
-        {
-            p.SetInt("LaserPowerLevel", 1);
-            p.SetInt("BlackHolePowerLevel", 1);
-            p.SetInt("WavePowerLevel", 1);
-            p.SetInt("SplitBallLevel", 1);
-            p.SetInt("BallLevel", 1);
-            p.SetInt("LaserPower", 20);
-            p.SetInt("BlackHolePower", 20);
-            p.SetInt("WavePower", 20);
-            p.SetFloat("LaserDistance", 1.2f);
-            p.SetFloat("BlackHolePullArea", 2f);
-            p.SetFloat("WaveScale", 5f);
-            p.SetInt("SplitBallAmount", 2);
-            p.SetInt("SplitGemAmount", 2);
-            p.SetInt("SplitPlanetAmount", 2);
-            p.SetFloat("RequiredExp", 5f);
-            p.SetInt("GameLevel", 1);
-            p.SetInt("FirstSession", 1);
-        }
+        FirstSessionBlocks.WriteIfFresh(p, FirstSessionBlocks.Manager);
 
-        laserPowerLevel = p.GetInt("LaserPowerLevel");
-        laserPower = p.GetInt("LaserPower");
-        laserDistance = p.GetFloat("LaserDistance");
-        blackHolePowerLevel = p.GetInt("BlackHolePowerLevel");
-        blackHolePower = p.GetInt("BlackHolePower");
-        blackHolePullArea = p.GetFloat("BlackHolePullArea");
-        wavePowerLevel = p.GetInt("WavePowerLevel");
-        wavePower = p.GetInt("WavePower");
-        waveScale = p.GetFloat("WaveScale");
-        waveColour = p.GetInt("WaveColour");
-        splitBallLevel = p.GetInt("SplitBallLevel");
-        splitBallAmount = p.GetInt("SplitBallAmount");
-        splitGemLevel = p.GetInt("SplitGemLevel");
-        splitGemAmount = p.GetInt("SplitGemAmount");
-        splitPlanetLevel = p.GetInt("SplitPlanetLevel");
-        splitPlanetAmount = p.GetInt("SplitPlanetAmount");
-        ballLevel = p.GetInt("BallLevel");
-        ballTypes = p.GetInt("BallTypes");
-        gemLevel = p.GetInt("GemLevel");
-        gemTypes = p.GetInt("GemTypes");
-        planetLevel = p.GetInt("PlanetLevel");
-        planetTypes = p.GetInt("PlanetTypes");
-        requiredExp = p.GetFloat("RequiredExp");
-        currentExp = p.GetFloat("CurrentExp");
-        gameLevel = p.GetInt("GameLevel");
-        gameMoney = p.GetFloat("GameMoney");
+        laserPowerLevel = p.Get(K.LaserPowerLevel);
+        laserPower = p.Get(K.LaserPower);
+        laserDistance = p.Get(K.LaserDistance);
+        blackHolePowerLevel = p.Get(K.BlackHolePowerLevel);
+        blackHolePower = p.Get(K.BlackHolePower);
+        blackHolePullArea = p.Get(K.BlackHolePullArea);
+        wavePowerLevel = p.Get(K.WavePowerLevel);
+        wavePower = p.Get(K.WavePower);
+        waveScale = p.Get(K.WaveScale);
+        waveColour = p.Get(K.WaveColour);
+        splitBallLevel = p.Get(K.SplitBallLevel);
+        splitBallAmount = p.Get(K.SplitBallAmount);
+        splitGemLevel = p.Get(K.SplitGemLevel);
+        splitGemAmount = p.Get(K.SplitGemAmount);
+        splitPlanetLevel = p.Get(K.SplitPlanetLevel);
+        splitPlanetAmount = p.Get(K.SplitPlanetAmount);
+        ballLevel = p.Get(K.BallLevel);
+        ballTypes = p.Get(K.BallTypes);
+        gemLevel = p.Get(K.GemLevel);
+        gemTypes = p.Get(K.GemTypes);
+        planetLevel = p.Get(K.PlanetLevel);
+        planetTypes = p.Get(K.PlanetTypes);
+        requiredExp = p.Get(K.RequiredExp);
+        currentExp = p.Get(K.CurrentExp);
+        gameLevel = p.Get(K.GameLevel);
+        gameMoney = p.Get(K.GameMoney);
         _loaded = true;
 
         waveLifetime = waveScale / 10f;
@@ -169,9 +152,9 @@ public sealed partial class UpgradeManager : Component
     private void SaveProgress()
     {
         if (!_loaded) return;
-        Prefs.SetFloat("RequiredExp", requiredExp);
-        Prefs.SetFloat("CurrentExp", currentExp);
-        Prefs.SetFloat("GameMoney", gameMoney);
+        Prefs.Set(K.RequiredExp, requiredExp);
+        Prefs.Set(K.CurrentExp, currentExp);
+        Prefs.Set(K.GameMoney, gameMoney);
     }
 
     /// <summary>
@@ -209,14 +192,14 @@ public sealed partial class UpgradeManager : Component
         if (fill != 1f) return;
 
         if (gameLevelFillingBar is not null) gameLevelFillingBar.Value = 0f;
-        gameLevel = Prefs.GetInt("GameLevel");
+        gameLevel = Prefs.Get(K.GameLevel);
         var analytics = Host.Services.Get<IAnalytics>();
         analytics?.ProgressionEvent(ProgressionStatus.Complete, "GameLevel-" + gameLevel.ToString(CultureInfo.InvariantCulture));
         gameLevel++;
-        Prefs.SetInt("GameLevel", gameLevel);
+        Prefs.Set(K.GameLevel, gameLevel);
         if (gameLevelText is not null) gameLevelText.Text = gameLevel.ToString(CultureInfo.InvariantCulture);
         requiredExp += RequirementStep(gameLevel);
-        Prefs.SetFloat("RequiredExp", requiredExp);
+        Prefs.Set(K.RequiredExp, requiredExp);
         currentExp = 0f;
         analytics?.ProgressionEvent(ProgressionStatus.Start, "GameLevel-" + gameLevel.ToString(CultureInfo.InvariantCulture));
         if (Exists(rebirth)) rebirth!.PrestigeBar(gameLevel);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Splitfall.Platform.Core;
+using Splitfall.Game.Economy;
+using Splitfall.Platform.Storage;
 
 namespace Splitfall.Game.Playfield;
 
@@ -10,8 +12,6 @@ namespace Splitfall.Game.Playfield;
 /// </summary>
 public sealed class LaserEffectSwitcher : Component
 {
-    public const string EffectNumberKey = "EffectNumber";
-
     /// <summary>Where the beam starts; the effect is placed one unit behind it along the view axis.</summary>
     public SceneObject? firePoint;
 
@@ -35,8 +35,8 @@ public sealed class LaserEffectSwitcher : Component
 
     public void Switch(int n)
     {
-        int index = Prefs.GetInt(EffectNumberKey) + n;
-        Prefs.SetInt(EffectNumberKey, index);
+        int index = Prefs.Get(StoredKeys.EffectNumber) + n;
+        Prefs.Set(StoredKeys.EffectNumber, index);
         if (effects.Count == 0) return;
         if (index > effects.Count - 1) index = 0;
         else if (index < 0) index = effects.Count - 1;

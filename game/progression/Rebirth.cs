@@ -1,6 +1,8 @@
 using System.Globalization;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
+using Splitfall.Game.Economy;
+using Splitfall.Platform.Storage;
 
 namespace Splitfall.Game.Progression;
 
@@ -18,8 +20,6 @@ public sealed class Rebirth : Component
 
     /// <summary>The game level at which the hint and the pointing hand show.</summary>
     public const int HintLevel = 50;
-
-    public const string RankKey = "Rank";
 
     [ThreadStatic] public static Rebirth? instance;
 
@@ -54,7 +54,7 @@ public sealed class Rebirth : Component
 
     protected override void Start()
     {
-        rank = Prefs.GetInt(RankKey, 0);
+        rank = Prefs.Get(StoredKeys.Rank);
         CurrentRank();
     }
 
@@ -62,7 +62,7 @@ public sealed class Rebirth : Component
     public void CurrentRank()
     {
         if (multiplier is not null) multiplier.Text = "X" + Number(rank + 1L);
-        int gameLevel = Prefs.GetInt("GameLevel", 0);
+        int gameLevel = Prefs.Get(StoredKeys.GameLevel);
         var bar = prestigeFillingBar;
         if (bar is not null) bar.MaxValue = requiredExp;
         if (rank < TopRank)
@@ -79,7 +79,7 @@ public sealed class Rebirth : Component
             ShowPicture(rankIcon, TopRank);
             if (bar is not null) bar.Value = bar.MaxValue;
         }
-        Prefs.SetInt(RankKey, rank);
+        Prefs.Set(StoredKeys.Rank, rank);
     }
 
     /// <summary>A level-up reached <paramref name="gameLevel"/>: the bar follows it, and at level 50 the hints show.</summary>

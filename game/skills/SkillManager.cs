@@ -1,4 +1,5 @@
 using Splitfall.Platform.Core;
+using Splitfall.Game.Economy;
 
 namespace Splitfall.Game.Skills;
 
@@ -27,10 +28,8 @@ public sealed class SkillManager : Component
     /// <summary>The last skill picked with <see cref="ChooseSkill"/>; what the rebirth saves.</summary>
     public int skillNo;
 
-    private static readonly string[] Keys = { "0", "1", "2", "3", "4", "5" };
-
     /// <summary>The stored key of a skill: its index in decimal.</summary>
-    public static string KeyOf(int skill) => (uint)skill < (uint)Keys.Length ? Keys[skill] : skill.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string KeyOf(int skill) => StoredKeys.SkillOf(skill)?.Name ?? skill.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void Awake()
     {

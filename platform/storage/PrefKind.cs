@@ -1,7 +1,7 @@
 namespace Splitfall.Platform.Storage;
 
 /// <summary>The one type a stored key holds.</summary>
-internal enum PrefKind : byte
+public enum PrefKind : byte
 {
     Int = 1,
     Float = 2,

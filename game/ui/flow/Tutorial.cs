@@ -1,4 +1,6 @@
 using Splitfall.Platform.Core;
+using Splitfall.Game.Economy;
+using Splitfall.Platform.Storage;
 
 namespace Splitfall.Game.UI.Flow;
 
@@ -8,9 +10,6 @@ namespace Splitfall.Game.UI.Flow;
 /// </summary>
 public sealed class Tutorial : Component
 {
-    /// <summary>The stored marker of a hint already shown (an int, written as 1; only its presence counts).</summary>
-    public const string _tutorial = "Tutorial";
-
     private const float StartDelay = 1.1f;
     private const float ShowTime = 5f;
 
@@ -19,10 +18,10 @@ public sealed class Tutorial : Component
 
     public void TutorialStarted()
     {
-        if (Prefs.HasKey(_tutorial)) return;
+        if (Prefs.Has(StoredKeys.Tutorial)) return;
         SceneObject.SetActive(true);
         Invoke(StopTutorial, ShowTime);
-        Prefs.SetInt(_tutorial, 1);
+        Prefs.Set(StoredKeys.Tutorial, 1);
     }
 
     public void StopTutorial() => SceneObject.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Splitfall.Game.Economy;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.Storage;
 using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.UI.UpgradePanel;
@@ -53,7 +54,7 @@ public sealed class ButtonManager : Component
     internal bool Locked => locked;
 
     /// <summary>The stored key of the card's level ("LaserPowerLevel"), or null without an asset.</summary>
-    private string? LevelKey => myUpgradeObject?.upgradeName.Key();
+    private IntKey? LevelKey => myUpgradeObject is { } asset && StoredKeys.HasLevel(asset.upgradeName) ? StoredKeys.LevelOf(asset.upgradeName) : null;
 
     protected override void OnEnable() => timer = 1f;
 
@@ -67,10 +68,14 @@ public sealed class ButtonManager : Component
     /// <summary>The level from the store (the asset's lowest level when absent), and locked when that level costs nothing.</summary>
     private void Load()
     {
-        myLevel = Prefs.GetInt(LevelKey!, myUpgradeObject!.minLevel);
-        locked = myUpgradeObject.GetCurrentPrice(myLevel) == 0;
+        var asset = myUpgradeObject!;
+        myLevel = LoadLevel(asset);
+        locked = asset.GetCurrentPrice(myLevel) == 0;
         _loaded = true;
     }
+
+    /// <summary>The stored level of the card's upgrade, or the asset's lowest level when none is stored.</summary>
+    private int LoadLevel(UpgradeObject asset) => LevelKey is { } key ? Prefs.Get(key, asset.minLevel) : asset.minLevel;
 
     protected override void Update()
     {
@@ -111,7 +116,7 @@ public sealed class ButtonManager : Component
         if (upgradeButtonText is not null) upgradeButtonText.Text = UpgradeText;
         locked = false;
         myLevel += 1;
-        if (LevelKey is { } key) Prefs.SetInt(key, myLevel);
+        if (LevelKey is { } key) Prefs.Set(key, myLevel);
     }
 
     private void UpgradeNow()
@@ -134,7 +139,7 @@ public sealed class ButtonManager : Component
     {
         if (myUpgradeObject is null) return;
         if (!_loaded) Load();
-        else myLevel = Prefs.GetInt(LevelKey!, myUpgradeObject.minLevel);
+        else myLevel = LoadLevel(myUpgradeObject);
         SetButtonStatus();
         CheckAlarm();
     }

@@ -1,5 +1,6 @@
 using Splitfall.Game.Economy;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.Storage;
 
 namespace Splitfall.Game.UI.UpgradePanel;
 
@@ -65,7 +66,7 @@ public sealed class BuyNotification : Component
         {
             var asset = group[i];
             if (asset is null) continue;
-            int level = Prefs.GetInt(asset.upgradeName.Key(), asset.minLevel);
+            int level = StoredKeys.HasLevel(asset.upgradeName) ? Prefs.Get(StoredKeys.LevelOf(asset.upgradeName), asset.minLevel) : asset.minLevel;
             bool byGold = (!boughtOnly || level >= 1) && gold > asset.GetCurrentPrice(level);
             bool byVideo = level != 0 && level % 2 == 0;
             if (byGold || byVideo) return true;

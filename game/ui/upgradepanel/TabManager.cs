@@ -1,5 +1,6 @@
 using Splitfall.Game.Economy;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.Storage;
 using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.UI.UpgradePanel;
@@ -8,13 +9,12 @@ namespace Splitfall.Game.UI.UpgradePanel;
 /// The two rows of tabs of the upgrade panel. The splitter row (laser, black hole, wave) chooses the splitter in play
 /// and the card shown for it; the object row (balls, gems) chooses the spawner that throws and the family's kind and
 /// split cards. The gem family stays locked below game level <see cref="GemGameLevel"/>: its tab then shows the locked
-/// cards and balls keep falling. The object tab chosen last is stored under <see cref="_objectTab"/> and restored on the
+/// cards and balls keep falling. The object tab chosen last is stored under <see cref="StoredKeys.ObjectTab"/> and restored on the
 /// first frame; the splitter tab is not stored. Any field left empty is skipped.
 /// </summary>
 public sealed class TabManager : Component
 {
     /// <summary>The stored key of the object tab chosen last: "Ball" or "Gem".</summary>
-    public const string _objectTab = "ObjectTab";
 
     public const string BallValue = "Ball";
     public const string GemValue = "Gem";
@@ -53,7 +53,7 @@ public sealed class TabManager : Component
 
     protected override void Start()
     {
-        string tab = Prefs.GetString(_objectTab);
+        string tab = Prefs.Get(StoredKeys.ObjectTab);
         if (tab == BallValue) BallTab();
         else if (tab == GemValue) GemTab();
         // Anything else (absent, as on a fresh store) leaves the scene's own arrangement.
@@ -86,7 +86,7 @@ public sealed class TabManager : Component
         Show(gemUpgrade, false); Show(splitGemUpgrade, false); Show(lockedGemUpgrade, false); Show(lockedSplitGemUpgrade, false);
         Show(ballSpawner, true); Show(gemSpawner, false);
         Header(ballTab, greenTab); Header(gemTab, grayTab);
-        Prefs.SetString(_objectTab, BallValue);
+        Prefs.Set(StoredKeys.ObjectTab, BallValue);
     }
 
     public void GemTab()
@@ -104,7 +104,7 @@ public sealed class TabManager : Component
         Show(gemUpgrade, true); Show(splitGemUpgrade, true); Show(splitBallUpgrade, false);
         Show(ballSpawner, false); Show(gemSpawner, true);
         Header(ballTab, grayTab); Header(gemTab, greenTab);
-        Prefs.SetString(_objectTab, GemValue);
+        Prefs.Set(StoredKeys.ObjectTab, GemValue);
     }
 
     private static void Show(SceneObject? o, bool on)
