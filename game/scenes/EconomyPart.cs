@@ -17,15 +17,6 @@ namespace Splitfall.Game.Scenes;
 /// </summary>
 internal static class EconomyPart
 {
-    private static readonly Rgba PanelColor = Rgba.Hex(0x1c2140, 235);
-    private static readonly Rgba PanelEdge = Rgba.Hex(0x3d4a86);
-    private static readonly Rgba GoldInk = Rgba.Hex(0xffdf7a);
-    private static readonly Rgba Ink = Rgba.Hex(0x0b0e1c);
-    private static readonly Rgba SoftText = Rgba.Hex(0xb4bde0);
-    private static readonly Rgba Badge = Rgba.Hex(0x4d7cff);
-    private static readonly Rgba BarBack = Rgba.Hex(0x0e1226);
-    private static readonly Rgba BarFill = Rgba.Hex(0x4de08a);
-
     private const float RowTop = 28f;
     private const float PanelWidth = 480f;
     private const float PanelHeight = 104f;
@@ -57,22 +48,22 @@ internal static class EconomyPart
         var coin = UiBuilder.Panel(goldPanel, "GoldCoin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(84, 84));
         UiBuilder.Icon(coin, CoinPicture.Id);
         var goldObj = Inset(goldPanel, "GoldText", left: 112, right: 24);
-        var gold = UiBuilder.Text(goldObj, "0", 68f, GoldInk, bold: true, TextAlign.Left, Ink);
+        var gold = UiBuilder.Text(goldObj, "0", 68f, Theme.GoldInk, bold: true, TextAlign.Left, Theme.Ink);
 
         // game level, top right
         var levelPanel = UiBuilder.Panel(topBar, "LevelPanel", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Margin, RowTop), new Vector2(PanelWidth, PanelHeight));
         PanelLook(levelPanel);
         var badge = UiBuilder.Panel(levelPanel, "LevelBadge", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(84, 84));
-        UiBuilder.Box(badge, Badge, 42f, Rgba.White.WithAlpha(0.85f), 4f, catchPresses: false);
-        var level = UiBuilder.Text(UiBuilder.Fill(badge, "LevelText"), "1", 44f, Rgba.White, bold: true, outline: Ink);
+        UiBuilder.Box(badge, Theme.LevelBadge, 42f, Rgba.White.WithAlpha(0.85f), 4f, catchPresses: false);
+        var level = UiBuilder.Text(UiBuilder.Fill(badge, "LevelText"), "1", 44f, Rgba.White, bold: true, outline: Theme.Ink);
         var caption = UiBuilder.Panel(levelPanel, "LevelCaption", Vector2.Zero, Vector2.Zero, new Vector2(112, 10), new Vector2(340, 38));
-        UiBuilder.Text(caption, "LEVEL", 30f, SoftText, bold: true, TextAlign.Left);
+        UiBuilder.Text(caption, "LEVEL", 30f, Theme.SoftText, bold: true, TextAlign.Left);
         var barObj = UiBuilder.Panel(levelPanel, "LevelBar", Vector2.Zero, Vector2.Zero, new Vector2(112, 56), new Vector2(340, 30));
-        var bar = UiBuilder.Bar(barObj, 1f, BarBack, BarFill, 15f);
+        var bar = UiBuilder.Bar(barObj, 1f, Theme.BarBack, Theme.LevelBarFill, 15f);
         return (gold, level, bar);
     }
 
-    private static void PanelLook(SceneObject o) => UiBuilder.Box(o, PanelColor, PanelHeight / 2f, PanelEdge, 3f, catchPresses: false);
+    private static void PanelLook(SceneObject o) => UiBuilder.Box(o, Theme.HudPanel, PanelHeight / 2f, Theme.PanelEdge, 3f, catchPresses: false);
 
     /// <summary>An element filling its parent but for a left and a right margin.</summary>
     private static SceneObject Inset(SceneObject parent, string name, float left, float right) =>

@@ -15,10 +15,6 @@ namespace Splitfall.Game.Scenes;
 /// </summary>
 public static class LoadingScene
 {
-    private static readonly Rgba Sky = Rgba.Hex(0x121629);
-    private static readonly Rgba TitleColor = Rgba.Hex(0xffd84d);
-    private static readonly Rgba Ink = Rgba.Hex(0x0b0e1c);
-    private static readonly Rgba SoftText = Rgba.Hex(0xb4bde0);
 
     /// <summary>The middle of an element, the point it is placed by.</summary>
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -30,7 +26,7 @@ public static class LoadingScene
 
         var cam = new SceneObject(w, "Main Camera") { Tag = "MainCamera" };
         cam.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>(c => { c.OrthographicSize = PlayLayout.CameraSize; c.Background = Sky; });
+        cam.AddComponent<Camera>(c => { c.OrthographicSize = PlayLayout.CameraSize; c.Background = Theme.Sky; });
 
         BuildDecoration(w, root);
         BuildCanvas(w);
@@ -86,7 +82,7 @@ public static class LoadingScene
         var shine = new SceneObject(w, "Shine", o) { LocalPosition = new Vector3(-radius * 0.35f, radius * 0.35f, -0.01f) };
         shine.AddComponent<CircleVisual>(c => { c.Radius = radius * 0.22f; c.Color = Rgba.White.WithAlpha(0.35f); c.Order = 2; });
         var text = new SceneObject(w, "Number", o) { LocalPosition = new Vector3(0, 0, -0.03f) };
-        text.AddComponent<Label>(l => { l.Text = number; l.FontSize = fontSize; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Ink; });
+        text.AddComponent<Label>(l => { l.Text = number; l.FontSize = fontSize; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Theme.Ink; });
         return o;
     }
 
@@ -117,16 +113,16 @@ public static class LoadingScene
         canvasObj.AddComponent<UiRect>(r => r.Stretch());
 
         var title = UiBuilder.Panel(canvasObj, "Title", new Vector2(0.5f, 0.27f), Centre, Vector2.Zero, new Vector2(1040, 260));
-        UiBuilder.Text(title, "Splitfall", 200f, TitleColor, bold: true, outline: Ink);
+        UiBuilder.Text(title, "Splitfall", 200f, Theme.GoldInk, bold: true, outline: Theme.Ink);
         var subtitle = UiBuilder.Panel(canvasObj, "Subtitle", new Vector2(0.5f, 0.27f), Centre, new Vector2(0, 160), new Vector2(1000, 80));
-        UiBuilder.Text(subtitle, "Split everything that falls", 50f, SoftText);
+        UiBuilder.Text(subtitle, "Split everything that falls", 50f, Theme.SoftText);
 
         var frame = UiBuilder.Panel(canvasObj, "LoadingBar", new Vector2(0.5f, 0.78f), Centre, Vector2.Zero, new Vector2(780, 72));
-        UiBuilder.Box(frame, Rgba.Hex(0x232a45), 36f, Rgba.Hex(0x5b6bb0), 4f, catchPresses: false);
+        UiBuilder.Box(frame, Theme.LoadingFrame, 36f, Theme.LoadingEdge, 4f, catchPresses: false);
         var fillObj = UiBuilder.Panel(frame, "Fill", r => { r.Stretch(); r.Size = new Vector2(-20, -20); });
         var fill = fillObj.AddComponent<Image>(i =>
         {
-            i.Color = Rgba.Hex(0x4de08a);
+            i.Color = Theme.LoadingFill;
             i.CornerRadius = 26f;
             i.FillMethod = FillMethod.Horizontal;
             i.FillAmount = 0f;
@@ -137,7 +133,7 @@ public static class LoadingScene
         var percent = UiBuilder.Text(percentObj, "0%", 56f, Rgba.White, bold: true);
 
         var hint = UiBuilder.Panel(canvasObj, "Loading", new Vector2(0.5f, 0.78f), Centre, new Vector2(0, -85), new Vector2(600, 60));
-        UiBuilder.Text(hint, "Loading", 40f, SoftText);
+        UiBuilder.Text(hint, "Loading", Theme.HeadingText, Theme.SoftText);
 
         frame.AddComponent<LoadingBar>(b => { b.fillingBar = fill; b.percentage = percent; });
     }

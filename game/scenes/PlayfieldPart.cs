@@ -54,16 +54,6 @@ internal static class PlayfieldPart
     internal const int ParticleAmount = 24;
     internal const int ParticleMax = 96;
 
-    // per-kind shades: each family runs from a light small kind to a deep large one
-    private static readonly uint[] Shades =
-    {
-        0xffe082, 0xffca28, 0xffa726, 0xff7043, 0xf4511e, 0xe53935, 0xd81b60, 0xc2185b, 0xad1457, 0x880e4f,
-        0x84ffff, 0x4dd0e1, 0x26c6da, 0x29b6f6, 0x42a5f5, 0x5c6bc0, 0x7e57c2, 0x8e24aa, 0x6a1b9a, 0x4a148c,
-        0xc5e1a5, 0x9ccc65, 0x7cb342, 0x43a047, 0x00897b, 0x00796b, 0x8d6e63, 0x795548, 0x6d4c41, 0x4e342e,
-    };
-
-    private static readonly Rgba Ink = Rgba.Hex(0x101322);
-    private static readonly Rgba GoldInk = Rgba.Hex(0xffd54f);
 
     public static void Build(PlaySceneContext ctx)
     {
@@ -153,9 +143,9 @@ internal static class PlayfieldPart
         // the skills bring their own bomb and lightning (see SetEntry); until then those kinds hand out nothing
         pool.SetEntry(BallType.Bomb, null, 0, 0);
         pool.SetEntry(BallType.Lightning, null, 0, 0);
-        pool.SetEntry(BallType.BallParticle, ParticleTemplate(w, holder, "BallParticle", Rgba.Hex(Shades[4])), ParticleAmount, ParticleMax);
-        pool.SetEntry(BallType.GemParticle, ParticleTemplate(w, holder, "GemParticle", Rgba.Hex(Shades[14])), ParticleAmount, ParticleMax);
-        pool.SetEntry(BallType.PlanetParticle, ParticleTemplate(w, holder, "PlanetParticle", Rgba.Hex(Shades[23])), ParticleAmount, ParticleMax);
+        pool.SetEntry(BallType.BallParticle, ParticleTemplate(w, holder, "BallParticle", Rgba.Hex(Theme.KindShades[4])), ParticleAmount, ParticleMax);
+        pool.SetEntry(BallType.GemParticle, ParticleTemplate(w, holder, "GemParticle", Rgba.Hex(Theme.KindShades[14])), ParticleAmount, ParticleMax);
+        pool.SetEntry(BallType.PlanetParticle, ParticleTemplate(w, holder, "PlanetParticle", Rgba.Hex(Theme.KindShades[23])), ParticleAmount, ParticleMax);
         return pool;
     }
 
@@ -166,7 +156,7 @@ internal static class PlayfieldPart
         float scale = KindLadder.ScaleOf(kind);
         int printed = KindLadder.PrintedNumberOf(kind);
         float r = LocalRadiusOf(scale);
-        var shade = Rgba.Hex(Shades[(int)kind]);
+        var shade = Rgba.Hex(Theme.KindShades[(int)kind]);
         var rim = shade.Scale(0.62f);
 
         var o = new SceneObject(w, kind.ToString(), parent)
@@ -221,7 +211,7 @@ internal static class PlayfieldPart
             l.FontSize = NumberSize(text.Length, scale, r);
             l.Bold = true;
             l.Color = Rgba.White;
-            l.OutlineColor = Ink;
+            l.OutlineColor = Theme.Ink;
         });
         o.AddComponent<BallScript>(b => { b.text = label; b.objectType = family; });
         return o;
@@ -231,8 +221,7 @@ internal static class PlayfieldPart
     internal static float NumberSize(int digits, float scale, float localRadius)
     {
         float fit = MathF.Min(localRadius * 0.8f, localRadius * 1.6f / (0.58f * MathF.Max(1, digits)));
-        const float smallestWorld = 0.2f;
-        return MathF.Max(fit, smallestWorld / scale);
+        return MathF.Max(fit, Theme.SmallestNumber / scale);
     }
 
     private static SceneObject ParticleTemplate(World w, SceneObject parent, string name, Rgba colour)
@@ -261,10 +250,10 @@ internal static class PlayfieldPart
         t.AddComponent<Label>(l =>
         {
             l.Enabled = false; // a text that starts enabled would count as busy
-            l.FontSize = 0.55f;
+            l.FontSize = Theme.GoldTextSize;
             l.Bold = true;
-            l.Color = GoldInk;
-            l.OutlineColor = Ink;
+            l.Color = Theme.GoldInk;
+            l.OutlineColor = Theme.Ink;
         });
         t.AddComponent<FloatingText>();
         return obj.AddComponent<GoldTextPool>(p => p.textTemplate = t);
@@ -316,13 +305,13 @@ internal static class PlayfieldPart
         var look = new SceneObject(w, "Look", o);
         look.SetActive(false);
         look.AddComponent<UiRect>(r => r.Stretch());
-        look.AddComponent<Image>(i => { i.Color = Rgba.Hex(0xf57c00); i.CornerRadius = 28f; i.OutlineColor = Rgba.Hex(0xffe0b2); i.OutlineWidth = 4f; i.RaycastTarget = false; });
+        look.AddComponent<Image>(i => { i.Color = Theme.VideoOffer; i.CornerRadius = 28f; i.OutlineColor = Theme.VideoOfferEdge; i.OutlineWidth = 4f; i.RaycastTarget = false; });
         var title = new SceneObject(w, "Title", look);
         title.AddComponent<UiRect>(r => { r.AnchorMin = new Vector2(0f, 0.08f); r.AnchorMax = new Vector2(1f, 0.62f); r.Size = Vector2.Zero; });
-        title.AddComponent<Label>(l => { l.Text = "x2 GOLD"; l.FontSize = 52f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Ink; });
+        title.AddComponent<Label>(l => { l.Text = "x2 GOLD"; l.FontSize = 52f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Theme.Ink; });
         var caption = new SceneObject(w, "Caption", look);
         caption.AddComponent<UiRect>(r => { r.AnchorMin = new Vector2(0f, 0.6f); r.AnchorMax = new Vector2(1f, 0.92f); r.Size = Vector2.Zero; });
-        caption.AddComponent<Label>(l => { l.Text = "Watch a video"; l.FontSize = 28f; l.Color = Rgba.Hex(0xfff3e0); });
+        caption.AddComponent<Label>(l => { l.Text = "Watch a video"; l.FontSize = 28f; l.Color = Theme.VideoOfferCaption; });
 
         var offer = o.AddComponent<BoosterOffer>();
         button.OnClick.AddListener(booster.AdBoosterClaimButton);
@@ -337,8 +326,8 @@ internal static class PlayfieldPart
         holder.AddComponent<UiRect>(r => { r.Anchor(1f, 0f); r.Pivot = new Vector2(1f, 0f); r.Offset = new Vector2(-24f, PlayLayout.TopBarHeight + 44f); r.Size = new Vector2(300f, 64f); });
         var badge = new SceneObject(w, "Badge", holder);
         badge.AddComponent<UiRect>(r => r.Stretch());
-        badge.AddComponent<Image>(i => { i.Color = Rgba.Hex(0xf57c00, 230); i.CornerRadius = 24f; i.RaycastTarget = false; });
-        var label = badge.AddComponent<Label>(l => { l.Text = ""; l.FontSize = 36f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Ink; });
+        badge.AddComponent<Image>(i => { i.Color = Theme.VideoOffer.WithAlpha((byte)230); i.CornerRadius = 24f; i.RaycastTarget = false; });
+        var label = badge.AddComponent<Label>(l => { l.Text = ""; l.FontSize = 36f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Theme.Ink; });
         badge.SetActive(false);
         holder.AddComponent<BoosterTimerDisplay>(d => d.label = label);
     }
@@ -355,9 +344,9 @@ internal static class PlayfieldPart
         var looks = new SceneObject(w, "LaserLooks", field);
         looks.SetActive(false);
         var templates = new List<SceneObject>();
-        for (int i = 0; i < LaserLooks.Length; i++)
+        for (int i = 0; i < Theme.LaserLooks.Count; i++)
         {
-            var (core, glow, width) = LaserLooks[i];
+            var (core, glow, width) = Theme.LaserLooks[i];
             var look = new SceneObject(w, "LaserLook" + i.ToString(CultureInfo.InvariantCulture), looks);
             var beam = look.AddComponent<BeamVisual>(b => { b.Color = Rgba.Hex(core); b.GlowColor = Rgba.Hex(glow, 200); b.Width = width; b.Length = 1.2f; });
             look.AddComponent<LaserEffect>(e => e.beams.Add(beam));
@@ -381,22 +370,4 @@ internal static class PlayfieldPart
             um.laserGun2 = gun2.SceneObject;
         }
     }
-
-    /// <summary>The beam's looks in the order the laser upgrade reaches them: core colour, glow colour, width.</summary>
-    private static readonly (uint Core, uint Glow, float Width)[] LaserLooks =
-    {
-        (0xff5252, 0xd50000, 0.06f),
-        (0xff6e40, 0xdd2c00, 0.065f),
-        (0xffab40, 0xff6d00, 0.07f),
-        (0xffd740, 0xffab00, 0.075f),
-        (0xeeff41, 0xaeea00, 0.08f),
-        (0x69f0ae, 0x00c853, 0.085f),
-        (0x64ffda, 0x00bfa5, 0.09f),
-        (0x18ffff, 0x00b8d4, 0.095f),
-        (0x40c4ff, 0x0091ea, 0.1f),
-        (0x536dfe, 0x304ffe, 0.11f),
-        (0xb388ff, 0x6200ea, 0.12f),
-        (0xff80ab, 0xc51162, 0.13f),
-        (0xffffff, 0xffd180, 0.15f),
-    };
 }

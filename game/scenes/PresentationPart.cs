@@ -23,7 +23,7 @@ public static class PresentationPart
     /// <summary>How wide the floor is, world units, wider than the widest window.</summary>
     public const float FloorWidth = 400f;
 
-    private static readonly Rgba WallColor = Rgba.Hex(0x1b2036);
+
     private static readonly Rgba Skin = Rgba.Hex(0xffe9d2);
     private static readonly Rgba Outline = Rgba.Hex(0x2a2438);
 
@@ -62,7 +62,7 @@ public static class PresentationPart
     private static SceneObject Wall(World w, SceneObject parent, string name, Vector3 at, Vector3 scale, UiRect edge, PositionAdjuster.Axis axis)
     {
         var o = new SceneObject(w, name, parent) { LocalPosition = at, LocalScale = scale };
-        o.AddComponent<BoxVisual>(b => { b.Size = Vector2.One; b.Color = WallColor; });
+        o.AddComponent<BoxVisual>(b => { b.Size = Vector2.One; b.Color = Theme.Wall; });
         o.AddComponent<PositionAdjuster>(p => { p.rectTransform = edge; p.axis = axis; });
         return o;
     }

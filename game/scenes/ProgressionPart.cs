@@ -24,17 +24,6 @@ internal static class ProgressionPart
     /// <summary>The rebirth bar's maximum, in game levels: the bar is full at the level where the hint shows.</summary>
     public const int RebirthLevels = Rebirth.HintLevel;
 
-    private static readonly Rgba PanelColor = Rgba.Hex(0x1c2140, 235);
-    private static readonly Rgba PanelEdge = Rgba.Hex(0x3d4a86);
-    private static readonly Rgba GoldInk = Rgba.Hex(0xffdf7a);
-    private static readonly Rgba Ink = Rgba.Hex(0x0b0e1c);
-    private static readonly Rgba SoftText = Rgba.Hex(0xb4bde0);
-    private static readonly Rgba BarBack = Rgba.Hex(0x0e1226);
-    private static readonly Rgba BarFill = Rgba.Hex(0xb388ff);
-    private static readonly Rgba Card = Rgba.Hex(0x161a33);
-    private static readonly Rgba OptionBack = Rgba.Hex(0x222849);
-    private static readonly Rgba PlainButton = Rgba.Hex(0x43a047);
-    private static readonly Rgba VideoButton = Rgba.Hex(0xf57c00);
 
     /// <summary>Top of the rank row inside the top bar; the row above it holds the gold and the game level.</summary>
     private const float RankRowTop = 142f;
@@ -69,20 +58,20 @@ internal static class ProgressionPart
         // the glow: a golden halo around the rank panel, pulsing, once the bar is full
         var glow = UiBuilder.Panel(top, "RankGlow", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, RankRowTop + RankPanelHeight / 2f), new Vector2(RankPanelWidth + 30f, RankPanelHeight + 22f));
         glow.SetActive(false);
-        UiBuilder.Box(glow, GoldInk.WithAlpha(0.8f), (RankPanelHeight + 22f) / 2f, Rgba.Hex(0xfff4c2), 5f, catchPresses: false);
+        UiBuilder.Box(glow, Theme.GoldInk.WithAlpha(0.8f), (RankPanelHeight + 22f) / 2f, Theme.GlowEdge, 5f, catchPresses: false);
         glow.AddComponent<HintAnimation>(a => { a.pulse = 0.5f; a.period = 1.2f; });
 
         var panel = UiBuilder.Panel(top, "RankPanel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, RankRowTop), new Vector2(RankPanelWidth, RankPanelHeight));
-        UiBuilder.Box(panel, PanelColor, RankPanelHeight / 2f, PanelEdge, 3f);
+        UiBuilder.Box(panel, Theme.HudPanel, RankPanelHeight / 2f, Theme.PanelEdge, 3f);
         var open = panel.AddComponent<Button>();
 
         var medal = UiBuilder.Panel(panel, "RankIcon", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(46f, 0), new Vector2(112, 112));
         var rankIcon = UiBuilder.Icon(medal, RankPictures.Id(0));
 
         var caption = UiBuilder.Panel(panel, "MultiplierCaption", Vector2.Zero, Vector2.Zero, new Vector2(112, 8), new Vector2(330, 30));
-        UiBuilder.Text(caption, "GOLD MULTIPLIER", 26f, SoftText, bold: true, TextAlign.Left);
+        UiBuilder.Text(caption, "GOLD MULTIPLIER", 26f, Theme.SoftText, bold: true, TextAlign.Left);
         var multObj = UiBuilder.Panel(panel, "Multiplier", Vector2.Zero, Vector2.Zero, new Vector2(112, 32), new Vector2(330, 46));
-        var multiplier = UiBuilder.Text(multObj, "X1", 46f, GoldInk, bold: true, TextAlign.Left, Ink);
+        var multiplier = UiBuilder.Text(multObj, "X1", 46f, Theme.GoldInk, bold: true, TextAlign.Left, Theme.Ink);
 
         // the rebirth bar: a thin strip just under the top bar, across the screen
         var strip = UiBuilder.Panel(top, "RebirthBar", r =>
@@ -93,7 +82,7 @@ internal static class ProgressionPart
             r.Offset = new Vector2(0, 6);
             r.Size = new Vector2(-56f, StripHeight);
         });
-        var bar = UiBuilder.Bar(strip, RebirthLevels, BarBack, BarFill, StripHeight / 2f);
+        var bar = UiBuilder.Bar(strip, RebirthLevels, Theme.BarBack, Theme.RebirthBarFill, StripHeight / 2f);
 
         // the hints at game level 50: a hand pointing up at the medal and a bubble beside it
         var finger = UiBuilder.Panel(top, "RebirthFinger", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(medalX, 40), new Vector2(130, 150));
@@ -103,9 +92,9 @@ internal static class ProgressionPart
 
         var info = UiBuilder.Panel(top, "RebirthHint", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(medalX + 80, 64), new Vector2(520, 112));
         info.SetActive(false);
-        UiBuilder.Box(info, Rgba.Hex(0x2b2f5c, 245), 30f, GoldInk, 4f, catchPresses: false);
+        UiBuilder.Box(info, Theme.HintBubble, 30f, Theme.GoldInk, 4f, catchPresses: false);
         var line1 = UiBuilder.Panel(info, "Ready", Vector2.Zero, Vector2.Zero, new Vector2(0, 10), new Vector2(520, 50));
-        UiBuilder.Text(line1, "Rebirth is ready!", 40f, GoldInk, bold: true, outline: Ink);
+        UiBuilder.Text(line1, "Rebirth is ready!", Theme.HeadingText, Theme.GoldInk, bold: true, outline: Theme.Ink);
         var line2 = UiBuilder.Panel(info, "TapRank", Vector2.Zero, Vector2.Zero, new Vector2(0, 60), new Vector2(520, 40));
         UiBuilder.Text(line2, "Tap your rank for more gold", 32f, Rgba.White);
 
@@ -139,15 +128,15 @@ internal static class ProgressionPart
 
         const float cardW = 960f, cardH = 1360f;
         var card = UiBuilder.Panel(popUp, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardW, cardH));
-        UiBuilder.Box(card, Card, 48f, GoldInk.WithAlpha(0.8f), 5f);
+        UiBuilder.Box(card, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);
 
         var title = UiBuilder.Panel(card, "Title", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(700, 100));
-        UiBuilder.Text(title, "REBIRTH", 86f, GoldInk, bold: true, outline: Ink);
+        UiBuilder.Text(title, "REBIRTH", 86f, Theme.GoldInk, bold: true, outline: Theme.Ink);
         var subtitle = UiBuilder.Panel(card, "Subtitle", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(880, 50));
-        UiBuilder.Text(subtitle, "Start over at a higher rank", 38f, SoftText);
+        UiBuilder.Text(subtitle, "Start over at a higher rank", 38f, Theme.SoftText);
 
-        var (nextIcon, claim) = Option(card, "PlainRebirth", 220f, "REBIRTH", "+1 rank", PlainButton, video: false);
-        var (nextAdIcon, claimAd) = Option(card, "VideoRebirth", 480f, "WATCH VIDEO", "+2 ranks", VideoButton, video: true);
+        var (nextIcon, claim) = Option(card, "PlainRebirth", 220f, "REBIRTH", "+1 rank", Theme.PlainButton, video: false);
+        var (nextAdIcon, claimAd) = Option(card, "VideoRebirth", 480f, "WATCH VIDEO", "+2 ranks", Theme.VideoOffer, video: true);
 
         var picker = BuildSkillPicker(card, skillManager, top: 770f);
 
@@ -171,15 +160,15 @@ internal static class ProgressionPart
     private static (Image Icon, Label Claim) Option(SceneObject card, string name, float top, string buttonText, string gain, Rgba buttonColor, bool video)
     {
         var row = UiBuilder.Panel(card, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(880, 236));
-        UiBuilder.Box(row, OptionBack, 32f, buttonColor.WithAlpha(0.7f), 4f, catchPresses: false);
+        UiBuilder.Box(row, Theme.OptionBack, 32f, buttonColor.WithAlpha(0.7f), 4f, catchPresses: false);
 
         var iconObj = UiBuilder.Panel(row, "NextRank", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(118, -14), new Vector2(176, 176));
         var icon = UiBuilder.Icon(iconObj, RankPictures.Id(1));
         var gainObj = UiBuilder.Panel(row, "Gain", new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(118, -4), new Vector2(200, 40));
-        UiBuilder.Text(gainObj, gain, 30f, SoftText, bold: true);
+        UiBuilder.Text(gainObj, gain, 30f, Theme.SoftText, bold: true);
 
         var claimObj = UiBuilder.Panel(row, "Claim", Vector2.Zero, Vector2.Zero, new Vector2(230, 30), new Vector2(630, 60));
-        var claim = UiBuilder.Text(claimObj, "", 38f, Rgba.White, bold: true, TextAlign.Left, Ink);
+        var claim = UiBuilder.Text(claimObj, "", 38f, Rgba.White, bold: true, TextAlign.Left, Theme.Ink);
 
         var button = UiBuilder.Panel(row, "Button", Vector2.Zero, Vector2.Zero, new Vector2(230, 118), new Vector2(400, 92));
         UiBuilder.Box(button, buttonColor, 46f, Rgba.White.WithAlpha(0.8f), 4f);
@@ -191,7 +180,7 @@ internal static class ProgressionPart
             UiBuilder.Icon(mark, RebirthPictures.Video);
         }
         var text = UiBuilder.Panel(button, "Text", Vector2.Zero, Vector2.Zero, new Vector2(textLeft, 0), new Vector2(400 - textLeft, 92));
-        UiBuilder.Text(text, buttonText, 40f, Rgba.White, bold: true, outline: Ink);
+        UiBuilder.Text(text, buttonText, Theme.HeadingText, Rgba.White, bold: true, outline: Theme.Ink);
         return (icon, claim);
     }
 
@@ -200,7 +189,7 @@ internal static class ProgressionPart
     {
         var area = UiBuilder.Panel(card, "Skills", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(880, 560));
         var caption = UiBuilder.Panel(area, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(880, 56));
-        UiBuilder.Text(caption, "CHOOSE A SKILL TO KEEP", 40f, GoldInk, bold: true, outline: Ink);
+        UiBuilder.Text(caption, "CHOOSE A SKILL TO KEEP", Theme.HeadingText, Theme.GoldInk, bold: true, outline: Theme.Ink);
 
         var frames = new List<Image>();
         var ticks = new List<SceneObject>();
@@ -220,7 +209,7 @@ internal static class ProgressionPart
             var icon = UiBuilder.Panel(b, "Icon", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(130, 130));
             UiBuilder.Icon(icon, SkillPictures.Id(skill));
             var name = UiBuilder.Panel(b, "Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(bw - 16, 50));
-            UiBuilder.Text(name, SkillPictures.Names[skill], 34f, Rgba.White, bold: true, outline: Ink);
+            UiBuilder.Text(name, SkillPictures.Names[skill], Theme.BodyText, Rgba.White, bold: true, outline: Theme.Ink);
             var tick = UiBuilder.Panel(b, "Owned", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-26, 26), new Vector2(64, 64));
             tick.SetActive(false);
             UiBuilder.Icon(tick, RebirthPictures.Tick);
@@ -239,14 +228,7 @@ internal static class ProgressionPart
         var sounds = new List<Sound>();
         foreach (var (type, clip) in Clips())
         {
-            var (volume, cooldown) = type switch
-            {
-                SoundType.BallSound => (0.45f, true),
-                SoundType.GemSound => (0.45f, true),
-                SoundType.PlanetSound => (0.6f, true),
-                SoundType.LightiningSound => (0.4f, true),
-                _ => (0.8f, false),
-            };
+            var (volume, cooldown) = Theme.SoundOf(type);
             sounds.Add(new Sound { soundType = type, clip = clip, volume = volume, pitch = 1f, isLoop = false, hasCooldown = cooldown });
         }
         o.AddComponent<SoundManager>(m => m.sounds = sounds);

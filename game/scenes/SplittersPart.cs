@@ -45,12 +45,6 @@ internal static class SplittersPart
     /// </summary>
     public const float DownBorderBelowFloor = 0.6f;
 
-    /// <summary>The semicircles' colours by wave colour, the first ten wave upgrades' steps.</summary>
-    private static readonly uint[] WaveColours =
-    {
-        0x4fc3f7, 0x4dd0e1, 0x4db6ac, 0x81c784, 0xdce775, 0xffd54f, 0xffb74d, 0xff8a65, 0xf06292, 0xba68c8,
-    };
-
     public static void Build(PlaySceneContext ctx)
     {
         var w = ctx.World;
@@ -208,8 +202,8 @@ internal static class SplittersPart
         // the semicircle templates, one per wave colour, kept away from the emitter (its children are the semicircles)
         var templates = new SceneObject(w, "SemicircleTemplates", root);
         templates.SetActive(false);
-        var list = new List<SceneObject>(WaveColours.Length);
-        for (int i = 0; i < WaveColours.Length; i++) list.Add(Semicircle(w, templates, i, Rgba.Hex(WaveColours[i])));
+        var list = new List<SceneObject>(Theme.WaveColours.Count);
+        for (int i = 0; i < Theme.WaveColours.Count; i++) list.Add(Semicircle(w, templates, i, Rgba.Hex(Theme.WaveColours[i])));
 
         // the emitter sits on the floor line of the dome, behind it
         var emitter = new SceneObject(w, "Emitter", wave) { LocalPosition = new Vector3(0f, 0f, 0.5f) };

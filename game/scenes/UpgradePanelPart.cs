@@ -40,21 +40,6 @@ public static class UpgradePanelPart
     private const float BuyWidth = 330f;
     private const float MarkSize = 44f;
 
-    private static readonly Rgba PanelColor = Rgba.Hex(0x12162e, 248);
-    private static readonly Rgba PanelEdge = Rgba.Hex(0x3d4a86);
-    private static readonly Rgba CardColor = Rgba.Hex(0x222a4e);
-    private static readonly Rgba CardEdge = Rgba.Hex(0x3b4785);
-    private static readonly Rgba LockedCardColor = Rgba.Hex(0x1a1f3a);
-    private static readonly Rgba Ink = Rgba.Hex(0x0b0e1c);
-    private static readonly Rgba GoldInk = Rgba.Hex(0xffd76a);
-    private static readonly Rgba GoldButton = Rgba.Hex(0xffb62e);
-    private static readonly Rgba GoldButtonEdge = Rgba.Hex(0xc77d00);
-    private static readonly Rgba ButtonInk = Rgba.Hex(0x2a1a00);
-    private static readonly Rgba VideoButton = Rgba.Hex(0x4aacf7);
-    private static readonly Rgba VideoButtonEdge = Rgba.Hex(0x1f7fd0);
-    private static readonly Rgba LevelInk = Rgba.Hex(0x8fd3ff);
-    private static readonly Rgba SoftText = Rgba.Hex(0x9aa3c8);
-    private static readonly Rgba MarkColor = Rgba.Hex(0xff3b4f);
 
     /// <summary>What one card shows and does, besides its asset.</summary>
     private sealed record CardLook(string Name, string Title, string About, string Icon, Rgba Tile, string FirstLevelText);
@@ -66,7 +51,7 @@ public static class UpgradePanelPart
 
         // the panel's backdrop catches presses, so a tap on the panel never drags a splitter
         var panel = UiBuilder.Fill(ctx.PanelArea, "UpgradePanel");
-        UiBuilder.Box(panel, PanelColor, 40f, PanelEdge, 3f);
+        UiBuilder.Box(panel, Theme.UpgradePanel, 40f, Theme.PanelEdge, 3f);
 
         var column = UiBuilder.Panel(panel, "Column", r =>
         {
@@ -89,20 +74,20 @@ public static class UpgradePanelPart
 
         // the cards; a tab's cards hang under its name as the markers that colour it
         var laser = Card(laserTab, SplitterCardTop, A(UpgradeLevels.LaserPowerLevel),
-            new("LaserCard", "Laser power", "Beam power and reach", UpgradePictures.Laser, Rgba.Hex(0x8a2c45), "Level 1"), true, tabs.LaserTab);
+            new("LaserCard", "Laser power", "Beam power and reach", UpgradePictures.Laser, Theme.LaserTile, "Level 1"), true, tabs.LaserTab);
         var blackHole = Card(blackHoleTab, SplitterCardTop, A(UpgradeLevels.BlackHolePowerLevel),
-            new("BlackHoleCard", "Black hole power", "Damage and pull radius", UpgradePictures.BlackHole, Rgba.Hex(0x3e2a78), "Level 1"), false, tabs.BlackHoleTab);
+            new("BlackHoleCard", "Black hole power", "Damage and pull radius", UpgradePictures.BlackHole, Theme.BlackHoleTile, "Level 1"), false, tabs.BlackHoleTab);
         var wave = Card(waveTab, SplitterCardTop, A(UpgradeLevels.WavePowerLevel),
             new("WaveCard", "Wave power", "Damage and wave size", UpgradePictures.Wave, UpgradePictures.WaveTile, "Level 1"), false, tabs.WaveTab);
         var ball = Card(ballTab, KindCardTop, A(UpgradeLevels.BallLevel),
-            new("BallCard", "Bigger balls", "Larger, richer balls fall", UpgradePictures.Balls, Rgba.Hex(0x8a4b1c), "Level 1"), true, tabs.BallTab);
+            new("BallCard", "Bigger balls", "Larger, richer balls fall", UpgradePictures.Balls, Theme.BallTile, "Level 1"), true, tabs.BallTab);
         var gem = Card(gemTab, KindCardTop, A(UpgradeLevels.GemLevel),
-            new("GemCard", "Bigger gems", "Larger, richer gems fall", UpgradePictures.Gems, Rgba.Hex(0x16606b), "Not owned"), false, tabs.GemTab);
+            new("GemCard", "Bigger gems", "Larger, richer gems fall", UpgradePictures.Gems, Theme.GemTile, "Not owned"), false, tabs.GemTab);
         var lockedGem = LockedCard(gemTab, KindCardTop, "LockedGemCard", "Gems", UpgradePictures.Gems);
         var splitBall = Card(column, SplitCardTop, A(UpgradeLevels.SplitBallLevel),
-            new("SplitBallCard", "Ball splits", "More pieces from every burst", UpgradePictures.SplitBalls, Rgba.Hex(0x8a4b1c), "Level 1"), true, tabs.BallTab);
+            new("SplitBallCard", "Ball splits", "More pieces from every burst", UpgradePictures.SplitBalls, Theme.BallTile, "Level 1"), true, tabs.BallTab);
         var splitGem = Card(column, SplitCardTop, A(UpgradeLevels.SplitGemLevel),
-            new("SplitGemCard", "Gem splits", "Opens with the first bigger gem", UpgradePictures.SplitGems, Rgba.Hex(0x16606b), "Not owned"), false, tabs.GemTab);
+            new("SplitGemCard", "Gem splits", "Opens with the first bigger gem", UpgradePictures.SplitGems, Theme.GemTile, "Not owned"), false, tabs.GemTab);
         var lockedSplitGem = LockedCard(column, SplitCardTop, "LockedSplitGemCard", "Gem splits", UpgradePictures.SplitGems);
 
         // the markers under the tab names: a card that starts hidden leaves its name blue
@@ -189,7 +174,7 @@ public static class UpgradePanelPart
         var iconObj = UiBuilder.Corner(o, "Icon", new Vector2(16, 8), new Vector2(44, 44));
         UiBuilder.Icon(iconObj, icon);
 
-        var label = UiBuilder.Text(UiBuilder.Fill(o, "Name"), text, 34f, Rgba.White, bold: true, outline: Ink);
+        var label = UiBuilder.Text(UiBuilder.Fill(o, "Name"), text, Theme.BodyText, Rgba.White, bold: true, outline: Theme.Ink);
         return new TabParts(header, label);
     }
 
@@ -201,7 +186,7 @@ public static class UpgradePanelPart
     /// </summary>
     private static ButtonManager Card(object parent, float top, UpgradeObject asset, CardLook look, bool shown, Action equip)
     {
-        var o = CardFrame(parent, top, look.Name, CardColor, CardEdge);
+        var o = CardFrame(parent, top, look.Name, Theme.Card, Theme.CardEdge);
 
         var tile = UiBuilder.Corner(o, "Equip", new Vector2(12, 11), new Vector2(100, 100));
         UiBuilder.Box(tile, look.Tile, 24f, look.Tile.Scale(1.5f), 2f);
@@ -210,30 +195,30 @@ public static class UpgradePanelPart
         var iconObj = UiBuilder.Corner(tile, "Icon", new Vector2(10, 10), new Vector2(80, 80));
         UiBuilder.Icon(iconObj, look.Icon);
 
-        Text(o, "Title", new Vector2(130, 10), new Vector2(540, 52), look.Title, 40f, Rgba.White, bold: true);
-        var level = Text(o, "Level", new Vector2(130, 64), new Vector2(230, 46), look.FirstLevelText, 34f, LevelInk, bold: true);
-        Text(o, "About", new Vector2(362, 64), new Vector2(CardWidth - BuyWidth - 12 - 362 - 12, 46), look.About, 28f, SoftText, bold: false);
+        Text(o, "Title", new Vector2(130, 10), new Vector2(540, 52), look.Title, Theme.HeadingText, Rgba.White, bold: true);
+        var level = Text(o, "Level", new Vector2(130, 64), new Vector2(230, 46), look.FirstLevelText, Theme.BodyText, Theme.LevelInk, bold: true);
+        Text(o, "About", new Vector2(362, 64), new Vector2(CardWidth - BuyWidth - 12 - 362 - 12, 46), look.About, 28f, Theme.SoftText, bold: false);
 
         // the price of the next level, then the button that buys it
         var buy = UiBuilder.Corner(o, "Buy", new Vector2(CardWidth - BuyWidth - 12, 8), new Vector2(BuyWidth, 106));
         var coin = UiBuilder.Corner(buy, "Coin", new Vector2(8, 4), new Vector2(36, 36));
         UiBuilder.Icon(coin, CoinPicture.Id);
-        var price = Text(buy, "Price", new Vector2(52, 0), new Vector2(BuyWidth - 56, 44), "", 38f, GoldInk, bold: true);
+        var price = Text(buy, "Price", new Vector2(52, 0), new Vector2(BuyWidth - 56, 44), "", 38f, Theme.GoldInk, bold: true);
 
         var gold = UiBuilder.Corner(buy, "GoldButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));
-        UiBuilder.Box(gold, GoldButton, 30f, GoldButtonEdge, 3f);
+        UiBuilder.Box(gold, Theme.GoldButton, 30f, Theme.GoldButtonEdge, 3f);
         var goldButton = gold.AddComponent<Button>();
         var goldCoin = UiBuilder.Corner(gold, "Coin", new Vector2(14, 10), new Vector2(40, 40));
         UiBuilder.Icon(goldCoin, CoinPicture.Id);
-        var goldText = Text(gold, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Buy", 34f, ButtonInk, bold: true);
+        var goldText = Text(gold, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Buy", Theme.BodyText, Theme.ButtonInk, bold: true);
 
         var video = UiBuilder.Corner(buy, "VideoButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));
-        UiBuilder.Box(video, VideoButton, 30f, VideoButtonEdge, 3f);
+        UiBuilder.Box(video, Theme.VideoButton, 30f, Theme.VideoButtonEdge, 3f);
         var videoButton = video.AddComponent<Button>();
         var play = UiBuilder.Corner(video, "Play", new Vector2(14, 10), new Vector2(40, 40));
         UiBuilder.Icon(play, UpgradePictures.Play);
-        var videoText = Text(video, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Free level", 34f, Rgba.White, bold: true);
-        videoText.OutlineColor = VideoButtonEdge;
+        var videoText = Text(video, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Free level", Theme.BodyText, Rgba.White, bold: true);
+        videoText.OutlineColor = Theme.VideoButtonEdge;
         video.SetActive(false);
 
         var card = o.AddComponent<ButtonManager>(b =>
@@ -256,20 +241,20 @@ public static class UpgradePanelPart
     /// <summary>The gem family's card in its locked look: a padlock and the game level that opens it.</summary>
     private static SceneObject LockedCard(object parent, float top, string name, string title, string icon)
     {
-        var o = CardFrame(parent, top, name, LockedCardColor, CardEdge.Scale(0.7f));
+        var o = CardFrame(parent, top, name, Theme.LockedCard, Theme.CardEdge.Scale(0.7f));
         var tile = UiBuilder.Corner(o, "Tile", new Vector2(12, 11), new Vector2(100, 100));
-        UiBuilder.Box(tile, Rgba.Hex(0x2b3152), 24f, catchPresses: false);
+        UiBuilder.Box(tile, Theme.LockedTile, 24f, catchPresses: false);
         var iconObj = UiBuilder.Corner(tile, "Icon", new Vector2(14, 14), new Vector2(72, 72));
         iconObj.AddComponent<Image>(i => { i.SpriteId = icon; i.Color = Rgba.White.WithAlpha(0.35f); i.RaycastTarget = false; });
         var lockObj = UiBuilder.Corner(tile, "Lock", new Vector2(52, 52), new Vector2(52, 52));
         UiBuilder.Icon(lockObj, UpgradePictures.Lock);
 
-        Text(o, "Title", new Vector2(130, 10), new Vector2(540, 52), title, 40f, Rgba.White.WithAlpha(0.7f), bold: true);
-        Text(o, "Hint", new Vector2(130, 64), new Vector2(560, 46), $"Opens at game level {TabManager.GemGameLevel}", 32f, SoftText, bold: false);
+        Text(o, "Title", new Vector2(130, 10), new Vector2(540, 52), title, Theme.HeadingText, Rgba.White.WithAlpha(0.7f), bold: true);
+        Text(o, "Hint", new Vector2(130, 64), new Vector2(560, 46), $"Opens at game level {TabManager.GemGameLevel}", 32f, Theme.SoftText, bold: false);
 
         var badge = UiBuilder.Corner(o, "Badge", new Vector2(CardWidth - BuyWidth - 12, 31), new Vector2(BuyWidth, 60));
-        UiBuilder.Box(badge, Rgba.Hex(0x2b3152), 30f, SoftText.WithAlpha(0.5f), 2f, catchPresses: false);
-        Text(badge, "Text", new Vector2(12, 4), new Vector2(BuyWidth - 24, 52), $"Level {TabManager.GemGameLevel}", 34f, SoftText, bold: true);
+        UiBuilder.Box(badge, Theme.LockedTile, 30f, Theme.SoftText.WithAlpha(0.5f), 2f, catchPresses: false);
+        Text(badge, "Text", new Vector2(12, 4), new Vector2(BuyWidth - 24, 52), $"Level {TabManager.GemGameLevel}", Theme.BodyText, Theme.SoftText, bold: true);
 
         if (parent is TabParts) o.AddComponent<TextColorChanger>();
         o.SetActive(false);
@@ -297,7 +282,7 @@ public static class UpgradePanelPart
     private static SceneObject Mark(SceneObject column, string name, float cardTop)
     {
         var o = UiBuilder.Corner(column, name, new Vector2(Margin + CardWidth - MarkSize * 0.6f, cardTop - MarkSize * 0.35f), new Vector2(MarkSize, MarkSize));
-        UiBuilder.Box(o, MarkColor, MarkSize / 2f, Rgba.White, 3f, catchPresses: false);
+        UiBuilder.Box(o, Theme.AlarmMark, MarkSize / 2f, Rgba.White, 3f, catchPresses: false);
         UiBuilder.Text(UiBuilder.Fill(o, "Text"), "!", 32f, Rgba.White, bold: true);
         o.SetActive(false);
         return o;
