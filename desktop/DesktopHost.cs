@@ -29,6 +29,8 @@ public sealed unsafe class DesktopHost : Host, IDisposable
     private readonly Stopwatch _clock = new();
     private readonly List<IDisposable> _owned = new();
     private readonly PointerScript? _script;
+    private readonly RawPressWatcher? _rawPresses;
+    private readonly MissedPresses _missedPresses = new();
 
     public DesktopHost(Options options, string dataDirectory, IPrefs prefs, IAudioBackend audio, Log log, int seed, PointerScript? script = null)
         : base(prefs, audio, log, seed)
@@ -39,6 +41,12 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         Screen.SetSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         _renderer = new Renderer(log.Info);
         RegisterServices();
+        if (script is null)
+        {
+            (_rawPresses, string? why) = RawPressWatcher.Open();
+            if (_rawPresses is null) Log.Info($"Quick clicks: the X server's button presses cannot be watched ({why}); a click shorter than a frame may be lost");
+            else _owned.Add(_rawPresses);
+        }
     }
 
     /// <summary>The local stand-ins for the outside services, writing into the data directory.</summary>
@@ -136,8 +144,10 @@ public sealed unsafe class DesktopHost : Host, IDisposable
                 var (at, down) = _script.At(_clock.Elapsed.TotalSeconds);
                 Pointer.Feed(at, down);
             }
-            else Pointer.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            else FeedMouse();
+            FeedKeyboard();
             Frame(Raylib.GetFrameTime());
+            if (_script is null) _missedPresses.AfterFrame(Pointer.Pressed);
             (Audio as RaylibAudio)?.Update();
             NoteSceneLoads();
         }
@@ -153,6 +163,27 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             _drawFrames++;
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// The mouse into the pointer: its position and button, and a tap for a press that came and went since the last
+    /// frame (the server's count of presses while the cursor is over the window says so).
+    /// </summary>
+    private void FeedMouse()
+    {
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        Pointer.Feed(Raylib.GetMousePosition(), down);
+        int reported = _rawPresses?.TakePresses() ?? 0;
+        if (!Raylib.IsCursorOnScreen()) reported = 0;
+        if (_missedPresses.BeforeFrame(reported, down)) Pointer.FeedTap();
+    }
+
+    /// <summary>The keys pressed since the last frame (each one, however short) and the keys held now.</summary>
+    private void FeedKeyboard()
+    {
+        int code;
+        while ((code = (int)Raylib.GetKeyPressed()) != 0) Keyboard.FeedPress(KeyMap.ToKey(code));
+        foreach (int c in KeyMap.Codes) Keyboard.FeedHeld(KeyMap.ToKey(c), Raylib.IsKeyDown((KeyboardKey)c));
     }
 
     /// <summary>Draws the last frame once more and writes it as a PNG; false (and one log line) when it cannot.</summary>

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Installs the system packages the game needs on Debian or Ubuntu, only when something is missing.
 #   bash scripts/setup.sh play   the window's libraries (X11, OpenGL through Mesa) and the DejaVu fonts
-#   bash scripts/setup.sh test   the same, plus Xvfb and xauth for the window tests
+#   bash scripts/setup.sh test   the same, plus Xvfb, xauth and xdotool for the window tests
 # Needs root or password-less sudo to install; otherwise it prints the command to run and carries on.
 set -euo pipefail
 
@@ -14,7 +14,7 @@ if ! command -v dotnet >/dev/null 2>&1; then
 fi
 
 packages=(libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxrender1 libgl1 libglx-mesa0 libgl1-mesa-dri fonts-dejavu-core)
-[ "$mode" = test ] && packages+=(xvfb xauth)
+[ "$mode" = test ] && packages+=(xvfb xauth xdotool)
 
 libs="$( (/sbin/ldconfig -p || ldconfig -p) 2>/dev/null || true)"
 have_lib() { [[ "$libs" == *"$1"* ]] || ls /usr/lib/*-linux-gnu/"$1"* /usr/lib64/"$1"* >/dev/null 2>&1; }
@@ -34,6 +34,7 @@ ls /usr/lib/*-linux-gnu/dri/swrast_dri.so >/dev/null 2>&1 || missing+=(libgl1-me
 if [ "$mode" = test ]; then
   command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
   command -v xauth >/dev/null 2>&1 || missing+=(xauth)
+  command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 fi
 
 [ ${#missing[@]} -eq 0 ] && exit 0

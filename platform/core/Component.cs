@@ -67,6 +67,7 @@ public abstract class Component
     public TweenRunner Tweens => World.Host.Tweens;
     public PhysicsWorld Physics => World.Host.Physics;
     public Input.Pointer Pointer => World.Host.Pointer;
+    public Input.Keyboard Keyboard => World.Host.Keyboard;
     public Scheduler Scheduler => World.Host.Scheduler;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -11,9 +11,9 @@ namespace Splitfall.Platform.Core;
 
 /// <summary>
 /// Owns the loop. One frame: the SDK step (the local services advanced by real time, then the SDK callbacks that
-/// arrived since the last frame), the pointer and the user interface's clicks, <c>Start</c> and <c>Update</c>, timers
-/// and routines, tweens, the physics steps due (each: <c>FixedUpdate</c>, the physics step, trigger calls),
-/// visibility, then the end of the frame (destructions, scene loads, writing the store if it changed).
+/// arrived since the last frame), the pointer and the keyboard, the user interface's clicks, <c>Start</c> and
+/// <c>Update</c>, timers and routines, tweens, the physics steps due (each: <c>FixedUpdate</c>, the physics step,
+/// trigger calls), visibility, then the end of the frame (destructions, scene loads, writing the store if it changed).
 /// </summary>
 public class Host
 {
@@ -26,6 +26,7 @@ public class Host
         Time = new GameTime();
         Screen = new Screen();
         Pointer = new Pointer();
+        Keyboard = new Keyboard();
         Scheduler = new Scheduler(this);
         Tweens = new TweenRunner(this);
         World = new World(this);
@@ -42,6 +43,7 @@ public class Host
     public GameTime Time { get; }
     public Screen Screen { get; }
     public Pointer Pointer { get; }
+    public Keyboard Keyboard { get; }
     public Scheduler Scheduler { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
@@ -86,6 +88,7 @@ public class Host
         SdkEvents.Pump(dt);
 
         Pointer.BeginFrame();
+        Keyboard.BeginFrame();
         Ui.ProcessPointer();
 
         World.RunStarts();

@@ -39,8 +39,8 @@ public sealed class UpgradePanelWindowTests : IDisposable
     [WindowFact]
     public void Taps_on_the_cards_buy_levels_and_taps_on_the_tabs_switch_them()
     {
-        File.WriteAllText(Path.Combine(_dir, "prefs.json"), FirstSessionStore(gold: 5000f));
-        var at = ElementCentres(Width, Height, "LaserCard/Buy/GoldButton", "BallCard/Buy/GoldButton", "BlackHoleTab", "LaserTab", "GemTab", "BallTab");
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), PlaySceneProbe.FirstSessionStore(gold: 5000f));
+        var at = PlaySceneProbe.ElementCentres(Width, Height, "LaserCard/Buy/GoldButton", "BallCard/Buy/GoldButton", "BlackHoleTab", "LaserTab", "GemTab", "BallTab");
 
         // The play scene takes over about five seconds in; the taps start well after that.
         var script = new StringBuilder();
@@ -76,43 +76,4 @@ public sealed class UpgradePanelWindowTests : IDisposable
 
     private static string Line(double t, Vector2 p, bool down) =>
         string.Create(CultureInfo.InvariantCulture, $"{t:0.00} {p.X:0.0} {p.Y:0.0} {(down ? "down" : "up")}\n");
-
-    /// <summary>Where the named elements of the play scene lie in a window of that size, from a headless build of it.</summary>
-    private static Dictionary<string, Vector2> ElementCentres(int width, int height, params string[] paths)
-    {
-        var host = new HeadlessHost(width: width, height: height);
-        SplitfallGame.Register(host);
-        host.Scenes.LoadNow(SceneIndex.Play);
-        host.Step();
-        var result = new Dictionary<string, Vector2>();
-        foreach (var path in paths)
-        {
-            int slash = path.IndexOf('/');
-            string root = slash < 0 ? path : path[..slash];
-            var o = host.World.AllObjects().First(x => x.Name == root);
-            if (slash >= 0) o = o.FindChild(path[(slash + 1)..]) ?? throw new InvalidOperationException(path);
-            var (min, size) = o.GetComponent<UiRect>()!.ScreenRect;
-            result[path] = min + size / 2f;
-        }
-        return result;
-    }
-
-    /// <summary>A store as the first-session block leaves it, with gold in it.</summary>
-    private static string FirstSessionStore(float gold)
-    {
-        var ints = new Dictionary<string, int>
-        {
-            ["LaserPowerLevel"] = 1, ["BlackHolePowerLevel"] = 1, ["WavePowerLevel"] = 1, ["SplitBallLevel"] = 1,
-            ["SplitGemLevel"] = 1, ["BallLevel"] = 1, ["GemLevel"] = 1, ["LaserPower"] = 20, ["BlackHolePower"] = 20,
-            ["WavePower"] = 20, ["SplitBallAmount"] = 2, ["SplitGemAmount"] = 2, ["GameLevel"] = 1, ["FirstSession"] = 1,
-            ["Tutorial"] = 1,
-        };
-        var floats = new Dictionary<string, float>
-        {
-            ["LaserPowerCost"] = 100, ["BlackHolePowerCost"] = 125000, ["WavePowerCost"] = 500000, ["SplitBallCost"] = 100000,
-            ["SplitGemCost"] = 1000000, ["BallCost"] = 100, ["GemCost"] = 250000, ["LaserDistance"] = 1.2f,
-            ["BlackHolePullArea"] = 0.3f, ["WaveScale"] = 5f, ["RequiredExp"] = 5f, ["GameMoney"] = gold,
-        };
-        return JsonSerializer.Serialize(new { version = 1, ints, floats, strings = new Dictionary<string, string>() });
-    }
 }

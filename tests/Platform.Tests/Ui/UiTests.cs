@@ -58,6 +58,14 @@ public sealed class UiTests
         Press(400, 700);
         Assert.False(_host.Pointer.PressedOverUi);
         Assert.False(_host.Pointer.HeldFromUi);
+        Release();
+
+        // a click whose press and release both came between two frames still clicks
+        b.Interactable = true;
+        _host.PointerAt(new Vector2(100, 100), false);
+        _host.Pointer.FeedTap();
+        _host.Step();
+        Assert.Equal(new[] { "b", "b" }, clicks);
     }
 
     [Fact]

@@ -1,0 +1,18 @@
+namespace Splitfall.Platform.Input;
+
+/// <summary>The keys the engine knows, independent of any window library; the front end maps its own codes to these.</summary>
+public enum Key
+{
+    None = 0,
+    Escape,
+    Enter,
+    Space,
+    Tab,
+    Backspace,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Left, Right, Up, Down,
+    Plus, Minus,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+}
