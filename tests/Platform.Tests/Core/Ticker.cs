@@ -24,4 +24,20 @@ public sealed class Ticker : Component
         var wait = Wait.Seconds(seconds);
         while (true) { SecondSteps++; StepTimes.Add(Time.Now); yield return wait; }
     }
+
+    /// <summary>Steps <paramref name="frames"/> frames, then ends by itself.</summary>
+    public IEnumerator<object?> ForFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) { FrameSteps++; yield return Wait.Frame; }
+    }
+
+    /// <summary>Waits for <paramref name="other"/> to end, then takes one step of its own and ends.</summary>
+    public IEnumerator<object?> After(Routine other)
+    {
+        yield return other;
+        AfterSteps++;
+        StepTimes.Add(Time.Now);
+    }
+
+    public int AfterSteps;
 }
