@@ -72,16 +72,20 @@ public class UpgradeOperationTests
     }
 
     [Fact]
-    public void The_laser_reaches_1180_power_and_a_reach_of_7_at_level_30_and_7_stays_beyond()
+    public void The_laser_reaches_1180_power_and_a_reach_of_7_at_level_30_grows_once_more_from_30_and_is_7_beyond()
     {
         var s = Make();
         for (int i = 1; i < 30; i++) s.Um.IncreaseLaserPower();
         Assert.Equal(1180, s.Um.laserPower);
         Assert.Equal(7f, s.Um.laserDistance, 4);
-        s.Prefs.SetInt("LaserPowerLevel", 31);
-        s.Um.IncreaseLaserPower();
+        s.Um.IncreaseLaserPower(); // the raise from level 30 still adds to the reach
+        Assert.Equal(31, s.Prefs.GetInt("LaserPowerLevel"));
+        Assert.Equal(7.2f, s.Um.laserDistance, 4);
+        Assert.Equal(1180 + 70, s.Um.laserPower);
+        s.Um.IncreaseLaserPower(); // from 31 on the reach is set to 7
         Assert.Equal(7f, s.Um.laserDistance);
-        Assert.Equal(1180 + 72, s.Um.laserPower);
+        Assert.Equal(7f, s.Prefs.GetFloat("LaserDistance"));
+        Assert.Equal(1180 + 70 + 72, s.Um.laserPower);
     }
 
     [Fact]

@@ -73,6 +73,20 @@ public class SplittersSceneTests
         Assert.Equal(start.Position.Y, beam.SceneObject.Position.Y, 3);
     }
 
+    [Fact]
+    public void The_beam_grows_with_the_laser_upgrades_bought_in_play()
+    {
+        var host = Play();
+        var beam = Named(host, "Laser").GetComponentInChildren<BeamVisual>()!;
+        var manager = UpgradeManager.instance!;
+        Assert.Equal(1.2f, beam.Length, 4);
+        manager.IncreaseLaserPower();
+        manager.IncreaseLaserPower(); // levels 1 and 2: the look stays, the reach grows twice
+        host.Step(1);
+        Assert.Equal(1.6f, manager.laserDistance, 4);
+        Assert.Equal(1.6f, beam.Length, 4);
+    }
+
     /// <summary>
     /// Plays the laser as a new player would: presses on the field and steers the beam under the lowest object in
     /// play (at most 6 units a second), so that it wears it down.

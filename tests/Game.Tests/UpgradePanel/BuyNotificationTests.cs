@@ -82,16 +82,34 @@ public sealed class BuyNotificationTests
     }
 
     [Fact]
-    public void Missing_marks_and_empty_entries_are_skipped()
+    public void Missing_marks_and_empty_entries_are_skipped_and_the_rest_still_light()
     {
         var rig = new CardRig();
+        var gunMark = new SceneObject(rig.World, "GunMark");
         var note = new SceneObject(rig.World, "Note").AddComponent<BuyNotification>(n =>
         {
-            n.gunObjects = [null!, CardRig.Asset()];
-            n.alarms = [null];
+            n.splitObjects = [null!];
+            n.gunObjects = [null!, CardRig.Asset()]; // an empty entry before one that can be bought
+            n.alarms = [null, null, gunMark];
         });
         rig.Start(1e6f);
+        gunMark.SetActive(false);
         note.CheckAlarm();
+        Assert.True(gunMark.ActiveSelf);
+
+        // a panel with fewer marks than groups lights the marks it has
+        var splitMark = new SceneObject(rig.World, "SplitMark");
+        var shortNote = new SceneObject(rig.World, "Short").AddComponent<BuyNotification>(n =>
+        {
+            n.stageObjects = [CardRig.Asset()];
+            n.splitObjects = [CardRig.Asset()];
+            n.alarms = [splitMark];
+        });
+        rig.Host.Step();
+        splitMark.SetActive(false);
+        rig.SetLevel(CardRig.Asset().upgradeName, 1);
+        shortNote.CheckAlarm();
+        Assert.True(splitMark.ActiveSelf);
     }
 
     [Fact]
