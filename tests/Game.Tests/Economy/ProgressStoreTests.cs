@@ -193,4 +193,35 @@ public class ProgressStoreTests
         Assert.Equal(60, host.Screen.TargetFrameRate);
         Assert.True(host.Screen.NeverSleep);
     }
+
+    /// <summary>Everything an upgrade changes, as the manager holds it.</summary>
+    private static string Upgrades(UpgradeManager m) =>
+        string.Join(" ", Enum.GetValues<UpgradeLevels>().Select(u => $"{u}={m.Level(u)}")) +
+        $" powers={m.laserPower},{m.blackHolePower},{m.wavePower} reach={m.laserDistance:R},{m.blackHolePullArea:R},{m.waveScale:R}" +
+        $" wave={m.waveColour} split={m.splitBallAmount},{m.splitGemAmount},{m.splitPlanetAmount}" +
+        $" kinds={m.ballTypes},{m.gemTypes},{m.planetTypes} level={m.gameLevel}";
+
+    [Theory]
+    [InlineData(Writer.ManagerFirst)]
+    [InlineData(Writer.FirstSessionFirst)]
+    public void Every_upgrade_and_the_first_session_values_survive_a_restart(Writer writer)
+    {
+        var first = new EconomyScene(writer).Start();
+        string fresh = Upgrades(first.Manager);
+        Assert.Equal(fresh, Upgrades(new EconomyScene(writer, first.Prefs).Start().Manager)); // the first-session block as stored
+
+        var s = new EconomyScene(writer, first.Prefs).Start();
+        var m = s.Manager;
+        Action[] raises =
+        [
+            m.IncreaseLaserPower, m.IncreaseBlackHolePower, m.IncreaseWavePower, m.IncreaseSplitBall, m.IncreaseSplitGem,
+            m.IncreaseSplitPlanet, m.IncreaseBall, m.IncreaseGem, m.IncreasePlanet,
+        ];
+        for (int round = 0; round < 4; round++) foreach (var raise in raises) raise(); // the planet kind rises on the raise from level 3
+        string bought = Upgrades(m);
+        Assert.NotEqual(fresh, bought);
+
+        var restarted = new EconomyScene(writer, first.Prefs).Start();
+        Assert.Equal(bought, Upgrades(restarted.Manager));
+    }
 }
