@@ -31,6 +31,9 @@ public class MoveControllerTests
     [InlineData(-4.5f, 2f, -4.5f, 2f)]        // exactly on the left edge: inside
     [InlineData(-4.51f, 2f, -4.5f, 2f)]       // 0.49 from the left border
     [InlineData(4.5f, 6.5f, 4.5f, 6.5f)]      // on the right and upper edges
+    [InlineData(4.51f, 0f, 4.5f, 0f)]         // just past the right edge
+    [InlineData(0f, 6.51f, 0f, 6.5f)]         // just past the upper edge
+    [InlineData(4.9f, 6.9f, 4.5f, 6.5f)]      // inside both borders, past both edges
     [InlineData(0f, -2.6f, 0f, -2.5f)]        // below the down edge
     [InlineData(-9f, -9f, -4.5f, -2.5f)]      // beyond the left and the down border
     [InlineData(12f, 20f, 4.5f, 6.5f)]        // beyond the right and the up border
