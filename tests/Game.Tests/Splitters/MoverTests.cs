@@ -79,9 +79,13 @@ public class MoverTests
         o.AddComponent<MoveCentre>(m => m.time = 2f);
         rig.Host.Step(1);
         rig.Host.RunFor(1f);
-        // ease-out: more than half the way at half the time (t(2 − t) = 0.75)
+        // ease-out: more than half the way at half the time (t(2 − t) = 0.75), on every axis towards (0, 2, −1)
         Assert.InRange(o.Position.X, 4f - 4f * 0.78f, 4f - 4f * 0.72f);
+        Assert.InRange(o.Position.Y, -2f + 4f * 0.72f, -2f + 4f * 0.78f);
+        Assert.Equal(-1f, o.Position.Z);
         rig.Host.RunFor(1.5f);
-        Assert.Equal(MoveCentre.Target, o.Position);
+        Assert.Equal(new Vector3(0f, 2f, -1f), o.Position);
+        rig.Host.RunFor(1f);
+        Assert.Equal(new Vector3(0f, 2f, -1f), o.Position); // one move, then it stays
     }
 }
