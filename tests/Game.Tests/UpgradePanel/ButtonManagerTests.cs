@@ -299,4 +299,28 @@ public sealed class ButtonManagerTests
         hidden.Manager.Unlocked(); // from the stored level 3, not from 0
         Assert.Equal(4, rig.Prefs.GetInt("PlanetLevel"));
     }
+
+    [Theory]
+    //          how it leaves          max  gold after   level  clickable  button text
+    [InlineData("gold rises",           30,  1000f,      4,     true,      "Upgrade")]
+    [InlineData("bought to an odd level", 30,  301f,     5,     false,     "Upgrade")] // 300 paid, 1 left: short at level 5
+    [InlineData("bought to the highest", 5,   301f,      5,     false,     "Max")]
+    public void A_card_showing_its_video_brings_the_gold_button_back_when_it_leaves_that_state(
+        string how, int maxLevel, float gold, int level, bool clickable, string buttonText)
+    {
+        var rig = new CardRig();
+        rig.SetLevel(UpgradeLevels.GemLevel, 4); // even and short: the video takes the gold button's place
+        var card = rig.AddCard(CardRig.Asset(UpgradeLevels.GemLevel, maxLevel: maxLevel));
+        rig.Start(10f);
+        Assert.True(card.VideoShown && !card.GoldShown, how + ": video state first");
+
+        rig.SetGoldAndRefresh(gold);
+        if (how != "gold rises") card.Gold.OnClick.Invoke(); // buys level 5 for 300
+
+        Assert.Equal("Level " + level, card.Level.Text);
+        Assert.True(card.GoldShown, how + ": gold button shown");
+        Assert.False(card.VideoShown, how + ": video button hidden");
+        Assert.Equal(clickable, card.Gold.Interactable);
+        Assert.Equal(buttonText, card.ButtonText.Text);
+    }
 }
