@@ -50,6 +50,11 @@ public sealed class JsonFilePrefsRecoveryTests : IDisposable
         { "string as null", Good(7).Replace("\"Gem\"", "null") },
         { "key under two types", Good(7).Replace("\"ObjectTab\"", "\"GameLevel\"") },
         { "key twice", Good(7).Replace("{\"GameLevel\": 7}", "{\"GameLevel\": 7, \"GameLevel\": 8}") },
+        { "section twice", Good(7).Replace("}}", "}, \"ints\": {\"GameLevel\": 9}}") },
+        { "version twice", Good(7).Replace("\"version\": 1,", "\"version\": 1, \"version\": 1,") },
+        { "trailing comma in a section", Good(7).Replace("{\"GameLevel\": 7}", "{\"GameLevel\": 7,}") },
+        { "trailing comma at the top", Good(7)[..^1] + ",}" },
+        { "comment", Good(7).Replace("{\"version\"", "{/* saved */ \"version\"") },
     };
 
     [Theory]
