@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Splitfall.Game.Ads;
 using Splitfall.Platform.Audio;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Sdk;
@@ -59,6 +60,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         _owned.Add(attribution);
         Services.Register<IAttribution>(attribution);
         Services.Register<ISocialNetwork>(new LocalSocialNetwork(SdkEvents, Log));
+        Services.Register(AdSettings.Load(DataDirectory, Environment.GetEnvironmentVariable, Log));
     }
 
     public string DataDirectory { get; }

@@ -7,6 +7,8 @@ internal static class PlaySceneParts
     {
         // economy, progression, skills and sound
         EconomyPart.Build(ctx);
+        // advertising: the ad manager and the social network's start, kept for the whole run
+        AdsPart.Build(ctx);
         ProgressionPart.Build(ctx);
         // playfield
         PlayfieldPart.Build(ctx);
