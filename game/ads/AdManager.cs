@@ -25,7 +25,7 @@ namespace Splitfall.Game.Ads;
 /// </summary>
 public sealed class AdManager : Component
 {
-    public static AdManager? instance;
+    [ThreadStatic] public static AdManager? instance;
 
     private bool noAds;
     private bool isInitialized;
@@ -65,13 +65,7 @@ public sealed class AdManager : Component
 
     protected override void Awake()
     {
-        // A manager of another host (a finished test's) is as gone as one destroyed with its scene.
-        if (Exists(instance) && instance != this && instance!.World == World)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(this, ref instance)) return;
         SceneObject.DontDestroyOnLoad(SceneObject);
         _sdk = Host.Services.Get<IAdMediation>();
         if (_sdk is not null) _sdk.SdkInitializationCompleted += SdkInitializationCompletedEvent;
@@ -80,10 +74,7 @@ public sealed class AdManager : Component
         adEvent ??= new GameEvent();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingleInstance.Release(this, ref instance);
 
     /// <summary>Starts the ad-mediation service: a new user id, the integration check, then one start call per ad unit.</summary>
     public void Initialization()
@@ -108,7 +99,7 @@ public sealed class AdManager : Component
     {
         // Only the published manager listens, and only once: a second set of handlers would grant every reward twice.
         var sdk = _sdk;
-        if (instance != this || sdk is null || _subscribed) return;
+        if (SingleInstance.Live(instance, World) != this || sdk is null || _subscribed) return;
         _subscribed = true;
         sdk.RewardedVideoAdOpened += RewardedVideoAdOpenedEvent;
         sdk.RewardedVideoAdClicked += RewardedVideoAdClickedEvent;
@@ -249,10 +240,10 @@ public sealed class AdManager : Component
                 // the video rebirth, two ranks up, arrives with the rebirth restart
                 return;
             case RewardCode.Booster:
-                if (Live(AdBooster.instance) is { } booster) booster.AdBoosterTrigger();
+                SingleInstance.Live(AdBooster.instance, World)?.AdBoosterTrigger();
                 return;
         }
-        if (Live(UpgradeManager.instance) is not { } m) return;
+        if (SingleInstance.Live(UpgradeManager.instance, World) is not { } m) return;
         switch (code)
         {
             case RewardCode.LaserPower: m.IncreaseLaserPower(); break;
@@ -266,7 +257,4 @@ public sealed class AdManager : Component
             case RewardCode.SplitPlanet: m.IncreaseSplitPlanet(); break;
         }
     }
-
-    /// <summary>The manager if it is alive in this host, else null.</summary>
-    private T? Live<T>(T? c) where T : Component => Exists(c) && c!.World == World ? c : null;
 }

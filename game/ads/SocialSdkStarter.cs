@@ -10,18 +10,13 @@ namespace Splitfall.Game.Ads;
 /// </summary>
 public sealed class SocialSdkStarter : Component
 {
-    public static SocialSdkStarter? instance;
+    [ThreadStatic] public static SocialSdkStarter? instance;
 
     public const string FailedLine = "Social network: failed to initialise";
 
     protected override void Awake()
     {
-        if (Exists(instance) && instance != this && instance!.World == World)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(this, ref instance)) return;
         SceneObject.DontDestroyOnLoad(SceneObject);
         var sdk = Host.Services.Get<ISocialNetwork>();
         if (sdk is null) return;
@@ -33,10 +28,7 @@ public sealed class SocialSdkStarter : Component
         sdk.Init(InitCallback, OnHideUnity);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingleInstance.Release(this, ref instance);
 
     private void InitCallback()
     {

@@ -1,7 +1,5 @@
 using Splitfall.Game.Ads;
 using Splitfall.Game.Scenes;
-using Splitfall.Game.Tests.Playfield;
-using Splitfall.Game.UI.UpgradePanel;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Sdk;
 using Splitfall.Platform.Storage;
@@ -19,14 +17,10 @@ internal sealed class AdRig
     public ScriptedAdMediation Sdk { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
     public RecordingAttribution Attribution { get; } = new();
-    public AdManager Manager => AdManager.instance!;
+    public AdManager Manager => SingleInstance.Live(AdManager.instance, Host.World)!;
 
     private AdRig(IPrefs? prefs, float frameTime)
     {
-        PlayfieldFixture.ResetStatics();
-        BuyNotification.instance = null;
-        AdManager.instance = null;
-        SocialSdkStarter.instance = null;
         Host = new HeadlessHost(prefs) { FrameTime = frameTime };
         Host.Services.Register<IAdMediation>(Sdk);
         Host.Services.Register<IAnalytics>(Analytics);

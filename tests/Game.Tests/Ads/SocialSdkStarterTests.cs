@@ -8,7 +8,6 @@ public class SocialSdkStarterTests
 {
     private static (HeadlessHost Host, ScriptedSocialNetwork Sdk, SceneObject Starter) Start(bool initialized)
     {
-        SocialSdkStarter.instance = null;
         var host = new HeadlessHost();
         var sdk = new ScriptedSocialNetwork(initialized);
         host.Services.Register<ISocialNetwork>(sdk);
