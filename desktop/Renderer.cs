@@ -26,6 +26,7 @@ public sealed unsafe class Renderer : IDisposable
     private float _ppu, _camX, _camY, _halfW, _halfH;
     private Vector2 _viewMin, _viewMax;
     private double _now;
+    private SpriteLibrary? _sprites;
 
     public Renderer(Action<string> log)
     {
@@ -38,6 +39,7 @@ public sealed unsafe class Renderer : IDisposable
     public void Draw(Host host)
     {
         _now = host.Time.UnscaledNow;
+        _sprites = host.Sprites;
         var cam = host.MainCamera;
         if (cam is null || !cam.IsAlive)
         {
@@ -191,7 +193,7 @@ public sealed unsafe class Renderer : IDisposable
             }
             case SpriteVisual sv:
             {
-                var sprite = SpriteLibrary.Get(sv.SpriteId);
+                var sprite = _sprites?.Get(sv.SpriteId);
                 if (sprite is null) break;
                 var s = o.LossyScale;
                 Draw2D.Sprite(sprite, centre, MathF.Abs(sv.Size.X * s.X) * _ppu, MathF.Abs(sv.Size.Y * s.Y) * _ppu, rot, sv.Color);
@@ -275,7 +277,7 @@ public sealed unsafe class Renderer : IDisposable
         float fill = image.FillAmount;
         if (color.A == 0 || fill <= 0f) return;
         float radius = image.CornerRadius * scale;
-        var sprite = SpriteLibrary.Get(image.SpriteId);
+        var sprite = _sprites?.Get(image.SpriteId);
         var full = new Rectangle(min, size);
 
         if (fill < 1f && image.FillMethod == FillMethod.Radial)

@@ -44,7 +44,7 @@ public sealed class Destroyer : Component
         var obj = other.SceneObject;
         // an object switched off inside the volume (a burst, the pool's reset) left play, not the volume
         if (!obj.ActiveInHierarchy) return;
-        var cam = Camera.Main;
+        var cam = Host.MainCamera;
         float screenY = cam is not null ? cam.WorldToScreen(obj.Position).Y : 0f;
 
         var printed = obj.GetComponentInChildren<Label>(true);

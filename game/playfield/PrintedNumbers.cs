@@ -5,8 +5,8 @@ namespace Splitfall.Game.Playfield;
 /// <summary>
 /// The texts of the numbers printed on falling objects and of the gold texts, made once per number and reused, so
 /// that wearing an object down or showing gold in play allocates nothing once a number has been seen. Shared by every
-/// host of the process (the tests run several side by side): a text is the same whoever made it, and the gold table
-/// is written under a lock.
+/// host of the process (the tests run several side by side): a text is the same whoever made it, and the tables are
+/// written under a lock.
 /// </summary>
 internal static class PrintedNumbers
 {
@@ -19,6 +19,7 @@ internal static class PrintedNumbers
     private static string[] _negative = new string[64];
     private static readonly Dictionary<int, string> Gold = new();
     private static readonly Lock GoldLock = new();
+    private static readonly Lock TablesLock = new();
 
     /// <summary>
     /// The number in plain decimal digits, as printed on an object. Small negative numbers are kept as well: a hit that
@@ -34,17 +35,20 @@ internal static class PrintedNumbers
     private static string Cached(ref string[] table, int slot, int n)
     {
         if (slot > PlainLimit) return n.ToString(CultureInfo.InvariantCulture);
-        // Read the table once: another thread may put a table of its own in its place meanwhile (losing a few texts
-        // to be made again, never a wrong one).
-        var t = table;
-        if (slot >= t.Length)
+        var seen = table;
+        if (slot < seen.Length && seen[slot] is { } hit) return hit;
+        // A number not seen yet: made and kept under the lock, so that a table grown meanwhile by another host's
+        // thread loses no text.
+        lock (TablesLock)
         {
-            int size = t.Length;
-            while (size <= slot) size *= 2;
-            Array.Resize(ref t, Math.Min(size, PlainLimit + 1));
-            table = t;
+            if (slot >= table.Length)
+            {
+                int size = table.Length;
+                while (size <= slot) size *= 2;
+                Array.Resize(ref table, Math.Min(size, PlainLimit + 1));
+            }
+            return table[slot] ??= n.ToString(CultureInfo.InvariantCulture);
         }
-        return t[slot] ??= n.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>"+" followed by the amount in plain decimal digits, as a gold text shows it.</summary>

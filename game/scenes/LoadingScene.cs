@@ -21,7 +21,7 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
-        var w = World.Current;
+        var w = scene.World;
         var root = new SceneObject(w, "Loading");
 
         var cam = new SceneObject(w, "Main Camera") { Tag = "MainCamera" };

@@ -14,7 +14,7 @@ public static class PlayScene
 {
     public static void Build(Scene scene)
     {
-        var world = World.Current;
+        var world = scene.World;
         var ctx = new PlaySceneContext(scene, world);
         BuildFrame(ctx);
         // The parts, in order. Each lives in its own file.
@@ -23,8 +23,8 @@ public static class PlayScene
 
     private static void BuildFrame(PlaySceneContext ctx)
     {
-        GamePictures.Register();
         var w = ctx.World;
+        GamePictures.Register(w.Host.Sprites);
         ctx.Root = new SceneObject(w, "Play");
         var cam = new SceneObject(w, "Main Camera") { Tag = "MainCamera" };
         cam.Position = new Vector3(0, 0, -10);

@@ -105,9 +105,9 @@ public sealed class MoveController : Component
         else SceneObject.Position = at;
     }
 
-    private static Vector3 ToWorld(Vector2 screen)
+    private Vector3 ToWorld(Vector2 screen)
     {
-        var cam = Camera.Main;
+        var cam = Host.MainCamera;
         var s = new Vector3(screen.X, screen.Y, 0f);
         return cam is null ? s : cam.ScreenToWorld(s);
     }

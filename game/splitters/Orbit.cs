@@ -10,7 +10,7 @@ public sealed class Orbit : Component
 
     public SceneObject? center;
 
-    protected override void Start() => center = SceneObject.Find(CentreName);
+    protected override void Start() => center = World.Find(CentreName);
 
     protected override void Update() => OrbitObject();
 

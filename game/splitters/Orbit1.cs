@@ -7,7 +7,7 @@ public sealed class Orbit1 : Component
 {
     public SceneObject? center;
 
-    protected override void Start() => center = SceneObject.Find(Orbit.CentreName);
+    protected override void Start() => center = World.Find(Orbit.CentreName);
 
     protected override void Update() => OrbitObject();
 

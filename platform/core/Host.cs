@@ -36,9 +36,6 @@ public class Host
         SdkEvents = new SdkEvents(this);
     }
 
-    /// <summary>The host that was made last.</summary>
-    public static Host Current => World.Current.Host;
-
     public World World { get; }
     public GameTime Time { get; }
     public Screen Screen { get; }
@@ -49,6 +46,9 @@ public class Host
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
     public VisualRegistry Visuals { get; }
+
+    /// <summary>The pictures drawn by code that this host's scenes show.</summary>
+    public SpriteLibrary Sprites { get; } = new();
     public IPrefs Prefs { get; }
     public IAudioBackend Audio { get; }
     public Log Log { get; }
@@ -69,13 +69,9 @@ public class Host
     public bool QuitRequested { get; private set; }
     public bool Paused { get; private set; }
 
-    /// <summary>Makes this host the one the statics reach (the last one made already is).</summary>
-    public void MakeCurrent() => World.MakeCurrent(World);
-
     /// <summary>Runs one frame that took <paramref name="dt"/> seconds of real time.</summary>
     public void Frame(float dt)
     {
-        World.MakeCurrent(World);
         if (float.IsNaN(dt) || dt < 0f) dt = 0f;
         var t = Time;
         t.FrameCount++;

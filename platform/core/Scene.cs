@@ -5,7 +5,10 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
 
-    internal Scene(int buildIndex, string name) { BuildIndex = buildIndex; Name = name; }
+    internal Scene(World world, int buildIndex, string name) { World = world; BuildIndex = buildIndex; Name = name; }
+
+    /// <summary>The world the scene belongs to; a scene's builder makes its objects in it.</summary>
+    public World World { get; }
 
     public int BuildIndex { get; }
     public string Name { get; }

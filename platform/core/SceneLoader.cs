@@ -15,8 +15,8 @@ public sealed class SceneLoader
     internal SceneLoader(World world)
     {
         _world = world;
-        ActiveScene = new Scene(-1, "Empty");
-        Persistent = new Scene(-2, "DontDestroyOnLoad");
+        ActiveScene = new Scene(world, -1, "Empty");
+        Persistent = new Scene(world, -2, "DontDestroyOnLoad");
     }
 
     public Scene ActiveScene { get; private set; }
@@ -52,7 +52,7 @@ public sealed class SceneLoader
         if (!_builds.TryGetValue(buildIndex, out var b)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene with build index {buildIndex}");
         var old = ActiveScene;
         _world.UnloadScene(old);
-        var scene = new Scene(buildIndex, b.Name);
+        var scene = new Scene(_world, buildIndex, b.Name);
         ActiveScene = scene;
         _world.BeginBatch();
         try { b.Build(scene); }

@@ -30,15 +30,14 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Creates an object at the root of the world's active scene.</summary>
-    public SceneObject(string name, SceneObject? parent = null) : this(World.Current, name, parent) { }
-
+    /// <summary>Creates an object under <paramref name="parent"/>, or at the root of the world's active scene.</summary>
     public SceneObject(World world, string name, SceneObject? parent = null)
     {
         World = world;
         Name = name;
         if (parent is not null)
         {
+            if (parent.World != world) throw new ArgumentException($"cannot put {name} under {parent.Name}, an object of another world", nameof(parent));
             _parent = parent;
             parent._children.Add(this);
             SceneField = parent.SceneField;
@@ -95,6 +94,7 @@ public sealed class SceneObject
     {
         if (parent == _parent || !IsAlive) return;
         if (parent is not null && !parent.IsAlive) throw new ArgumentException($"cannot put {Name} under destroyed object {parent.Name}", nameof(parent));
+        if (parent is not null && parent.World != World) throw new ArgumentException($"cannot put {Name} under {parent.Name}, an object of another world", nameof(parent));
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
         var world = Position;
@@ -278,7 +278,7 @@ public sealed class SceneObject
         return cur;
     }
 
-    // ---- statics, reaching the current world ----
+    // ---- statics, each reaching the world of the object it is given ----
 
     /// <summary>A deep copy of <paramref name="template"/> and its components under <paramref name="parent"/>.</summary>
     public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null) => template.World.Instantiate(template, parent);
@@ -296,12 +296,6 @@ public sealed class SceneObject
 
     /// <summary>Keeps the object's root alive across scene loads.</summary>
     public static void DontDestroyOnLoad(SceneObject obj) => obj.World.DontDestroyOnLoad(obj);
-
-    /// <summary>The first active object with that name, in any loaded scene.</summary>
-    public static SceneObject? Find(string name) => World.Current.Find(name);
-
-    /// <summary>The first active object with that tag.</summary>
-    public static SceneObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
 
     internal void CopyTransformFrom(SceneObject src)
     {

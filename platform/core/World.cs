@@ -8,8 +8,6 @@ namespace Splitfall.Platform.Core;
 /// </summary>
 public sealed class World
 {
-    private static World? _current;
-
     private readonly List<Component?> _updates = new();
     private readonly List<Component?> _fixedUpdates = new();
     private readonly List<Component> _startQueue = new();
@@ -27,13 +25,7 @@ public sealed class World
     {
         Host = host;
         Scenes = new SceneLoader(this);
-        _current = this;
     }
-
-    /// <summary>The world of the host that was made last; the statics of <see cref="SceneObject"/> reach it.</summary>
-    public static World Current => _current ?? throw new InvalidOperationException("no host is running");
-
-    internal static void MakeCurrent(World w) => _current = w;
 
     public Host Host { get; }
     public SceneLoader Scenes { get; }

@@ -13,8 +13,6 @@ public sealed class Camera : Component
     public float OrthographicSize = 5f;
     public Rgba Background = Rgba.Hex(0x14182a);
 
-    public static Camera? Main => Host.Current.MainCamera;
-
     public float Aspect => Host.Screen.Aspect;
 
     /// <summary>World units per screen pixel.</summary>

@@ -26,13 +26,3 @@ public sealed class Sprite
     public string Id { get; }
     public IReadOnlyList<SpriteShape> Shapes { get; }
 }
-
-/// <summary>The pictures the game has drawn by code, by id.</summary>
-public static class SpriteLibrary
-{
-    private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
-
-    public static void Register(Sprite s) => Sprites[s.Id] = s;
-    public static Sprite? Get(string? id) => id is not null && Sprites.TryGetValue(id, out var s) ? s : null;
-    public static IEnumerable<string> Ids => Sprites.Keys;
-}

@@ -27,8 +27,8 @@ internal static class TestScenes
     /// <summary>Scenes 1 and 2 of <paramref name="host"/> made by <paramref name="build"/> (so a reload can be tested), and scene 1 loaded.</summary>
     public static HeadlessHost Load(HeadlessHost host, Action<World> build)
     {
-        host.Scenes.Register(1, "Play", _ => build(World.Current));
-        host.Scenes.Register(2, "Play", _ => build(World.Current));
+        host.Scenes.Register(1, "Play", s => build(s.World));
+        host.Scenes.Register(2, "Play", s => build(s.World));
         host.Scenes.LoadNow(1);
         return host;
     }
@@ -39,8 +39,8 @@ internal static class TestScenes
     /// </summary>
     public static PlaySceneContext Frame(Scene scene)
     {
-        GamePictures.Register();
-        var w = World.Current;
+        var w = scene.World;
+        GamePictures.Register(w.Host.Sprites);
         var ctx = new PlaySceneContext(scene, w) { Root = new SceneObject(w, "Play") };
         var canvasObj = new SceneObject(w, "Canvas");
         ctx.Canvas = canvasObj.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(1080, 1920); c.MatchWidthOrHeight = 0f; });

@@ -9,10 +9,10 @@ public static class CoinPicture
     public const string Id = "ui/gold-coin";
 
     /// <summary>A gold coin: a darker rim, the face, an engraved ring, a diamond mark and a highlight.</summary>
-    internal static void Register()
+    internal static void Register(SpriteLibrary sprites)
     {
         var c = new Vector2(0.5f, 0.5f);
-        SpriteLibrary.Register(new Sprite(Id,
+        sprites.Register(new Sprite(Id,
         [
             new SpriteShape(SpriteShapeKind.Circle, Rgba.Hex(0xb9791a), c, Size: 0.5f),
             new SpriteShape(SpriteShapeKind.Circle, Rgba.Hex(0xffc83d), c, Size: 0.43f),

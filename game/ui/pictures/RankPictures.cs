@@ -33,9 +33,9 @@ public static class RankPictures
     private static readonly Vector2 Centre = new(0.5f, 0.6f);
 
     /// <summary>Adds the sixteen pictures to the sprite library (again, harmlessly, on each call).</summary>
-    internal static void Register()
+    internal static void Register(SpriteLibrary sprites)
     {
-        for (int rank = 0; rank < Count; rank++) SpriteLibrary.Register(new Sprite(Ids[rank], Draw(rank)));
+        for (int rank = 0; rank < Count; rank++) sprites.Register(new Sprite(Ids[rank], Draw(rank)));
     }
 
     /// <summary>The shapes of one rank's picture, in the unit box, back to front.</summary>

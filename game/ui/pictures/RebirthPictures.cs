@@ -17,12 +17,12 @@ public static class RebirthPictures
 
     private static readonly Vector2 C = new(0.5f, 0.5f);
 
-    internal static void Register()
+    internal static void Register(SpriteLibrary sprites)
     {
-        SpriteLibrary.Register(new Sprite(Hand, DrawHand()));
-        SpriteLibrary.Register(new Sprite(Video, DrawVideo()));
-        SpriteLibrary.Register(new Sprite(Close, DrawClose()));
-        SpriteLibrary.Register(new Sprite(Tick, DrawTick()));
+        sprites.Register(new Sprite(Hand, DrawHand()));
+        sprites.Register(new Sprite(Video, DrawVideo()));
+        sprites.Register(new Sprite(Close, DrawClose()));
+        sprites.Register(new Sprite(Tick, DrawTick()));
     }
 
     /// <summary>A hand pointing up, its fingertip at the top: the index finger raised, the others curled, the thumb across.</summary>

@@ -20,9 +20,9 @@ public static class SkillPictures
 
     private static readonly Vector2 C = new(0.5f, 0.5f);
 
-    internal static void Register()
+    internal static void Register(SpriteLibrary sprites)
     {
-        for (int i = 0; i < Ids.Length; i++) SpriteLibrary.Register(new Sprite(Ids[i], Draw(i)));
+        for (int i = 0; i < Ids.Length; i++) sprites.Register(new Sprite(Ids[i], Draw(i)));
     }
 
     public static IReadOnlyList<SpriteShape> Draw(int skill)

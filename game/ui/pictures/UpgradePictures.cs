@@ -31,13 +31,13 @@ public static class UpgradePictures
 
     private static readonly Rgba White = Rgba.White;
 
-    internal static void Register()
+    internal static void Register(SpriteLibrary sprites)
     {
-        SpriteLibrary.Register(Pill(GreenTab, Rgba.Hex(0x1e8c52), Rgba.Hex(0x2fbf71), Rgba.Hex(0x8df0b6, 150)));
-        SpriteLibrary.Register(Pill(GrayTab, Rgba.Hex(0x262c4c), Rgba.Hex(0x323a63), Rgba.Hex(0x5a6496, 90)));
+        sprites.Register(Pill(GreenTab, Rgba.Hex(0x1e8c52), Rgba.Hex(0x2fbf71), Rgba.Hex(0x8df0b6, 150)));
+        sprites.Register(Pill(GrayTab, Rgba.Hex(0x262c4c), Rgba.Hex(0x323a63), Rgba.Hex(0x5a6496, 90)));
 
         var c = new Vector2(0.5f, 0.5f);
-        SpriteLibrary.Register(new Sprite(Laser,
+        sprites.Register(new Sprite(Laser,
         [
             new SpriteShape(SpriteShapeKind.Rect, Rgba.Hex(0xff5d73, 110), new Vector2(0.38f, 0.06f), new Vector2(0.62f, 0.76f)),
             new SpriteShape(SpriteShapeKind.Rect, Rgba.Hex(0xff8fa0), new Vector2(0.44f, 0.06f), new Vector2(0.56f, 0.76f)),
@@ -47,7 +47,7 @@ public static class UpgradePictures
                 Points: [new Vector2(0.36f, 0.72f), new Vector2(0.64f, 0.72f), new Vector2(0.74f, 0.94f), new Vector2(0.26f, 0.94f)]),
             new SpriteShape(SpriteShapeKind.Rect, Rgba.Hex(0x7b84ad), new Vector2(0.4f, 0.78f), new Vector2(0.6f, 0.84f)),
         ]));
-        SpriteLibrary.Register(new Sprite(BlackHole,
+        sprites.Register(new Sprite(BlackHole,
         [
             new SpriteShape(SpriteShapeKind.Ring, Rgba.Hex(0xc49bff, 120), c, new Vector2(0.05f, 0), 0.42f),
             new SpriteShape(SpriteShapeKind.Ring, Rgba.Hex(0xa46bff), c, new Vector2(0.08f, 0), 0.31f),
@@ -56,7 +56,7 @@ public static class UpgradePictures
             new SpriteShape(SpriteShapeKind.Circle, White.WithAlpha(0.8f), new Vector2(0.74f, 0.24f), Size: 0.04f),
         ]));
         var low = new Vector2(0.5f, 0.7f);
-        SpriteLibrary.Register(new Sprite(Wave,
+        sprites.Register(new Sprite(Wave,
         [
             new SpriteShape(SpriteShapeKind.Ring, Rgba.Hex(0x7df9ff, 120), low, new Vector2(0.06f, 0), 0.44f),
             new SpriteShape(SpriteShapeKind.Ring, Rgba.Hex(0x7df9ff, 200), low, new Vector2(0.07f, 0), 0.31f),
@@ -65,17 +65,17 @@ public static class UpgradePictures
             new SpriteShape(SpriteShapeKind.Rect, WaveTile, new Vector2(0f, 0.71f), new Vector2(1f, 1f)),
             new SpriteShape(SpriteShapeKind.Rect, Rgba.Hex(0xe6feff), new Vector2(0.06f, 0.71f), new Vector2(0.94f, 0.76f)),
         ]));
-        SpriteLibrary.Register(new Sprite(Balls,
+        sprites.Register(new Sprite(Balls,
         [
             .. Ball(new Vector2(0.38f, 0.6f), 0.27f, Rgba.Hex(0xff9f43)),
             .. Ball(new Vector2(0.72f, 0.34f), 0.17f, Rgba.Hex(0xff5d73)),
             .. Ball(new Vector2(0.76f, 0.76f), 0.11f, Rgba.Hex(0xffd84d)),
         ]));
-        SpriteLibrary.Register(new Sprite(Gems,
+        sprites.Register(new Sprite(Gems,
         [
             .. Gem(c, 0.4f, Rgba.Hex(0x3fd8e8)),
         ]));
-        SpriteLibrary.Register(new Sprite(SplitBalls,
+        sprites.Register(new Sprite(SplitBalls,
         [
             new SpriteShape(SpriteShapeKind.Line, White.WithAlpha(0.7f), new Vector2(0.46f, 0.46f), new Vector2(0.66f, 0.3f), 0.035f),
             new SpriteShape(SpriteShapeKind.Line, White.WithAlpha(0.7f), new Vector2(0.46f, 0.54f), new Vector2(0.66f, 0.7f), 0.035f),
@@ -83,7 +83,7 @@ public static class UpgradePictures
             .. Ball(new Vector2(0.76f, 0.26f), 0.14f, Rgba.Hex(0xff9f43)),
             .. Ball(new Vector2(0.76f, 0.74f), 0.14f, Rgba.Hex(0xff9f43)),
         ]));
-        SpriteLibrary.Register(new Sprite(SplitGems,
+        sprites.Register(new Sprite(SplitGems,
         [
             new SpriteShape(SpriteShapeKind.Line, White.WithAlpha(0.7f), new Vector2(0.46f, 0.46f), new Vector2(0.66f, 0.3f), 0.035f),
             new SpriteShape(SpriteShapeKind.Line, White.WithAlpha(0.7f), new Vector2(0.46f, 0.54f), new Vector2(0.66f, 0.7f), 0.035f),
@@ -91,7 +91,7 @@ public static class UpgradePictures
             .. Gem(new Vector2(0.76f, 0.26f), 0.15f, Rgba.Hex(0x3fd8e8)),
             .. Gem(new Vector2(0.76f, 0.74f), 0.15f, Rgba.Hex(0x3fd8e8)),
         ]));
-        SpriteLibrary.Register(new Sprite(Lock,
+        sprites.Register(new Sprite(Lock,
         [
             new SpriteShape(SpriteShapeKind.Ring, Rgba.Hex(0xb9c0dc), new Vector2(0.5f, 0.4f), new Vector2(0.08f, 0), 0.19f),
             new SpriteShape(SpriteShapeKind.Rect, Rgba.Hex(0x1a1f3a), new Vector2(0.2f, 0.42f), new Vector2(0.8f, 0.5f)),
@@ -100,7 +100,7 @@ public static class UpgradePictures
             new SpriteShape(SpriteShapeKind.Circle, Rgba.Hex(0x5a3d00), new Vector2(0.5f, 0.61f), Size: 0.06f),
             new SpriteShape(SpriteShapeKind.Rect, Rgba.Hex(0x5a3d00), new Vector2(0.48f, 0.62f), new Vector2(0.52f, 0.75f)),
         ]));
-        SpriteLibrary.Register(new Sprite(Play,
+        sprites.Register(new Sprite(Play,
         [
             new SpriteShape(SpriteShapeKind.Circle, White, c, Size: 0.46f),
             new SpriteShape(SpriteShapeKind.Polygon, Rgba.Hex(0x1f7fd0), c,

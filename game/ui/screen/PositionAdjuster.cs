@@ -50,7 +50,7 @@ public sealed class PositionAdjuster : Component
 
     private void Place()
     {
-        var cam = Camera.Main;
+        var cam = Host.MainCamera;
         if (cam is null || !Component.Exists(rectTransform)) return;
         // the element's place depends on the canvas's scale: fit the canvas to the screen first
         rectTransform!.Canvas?.GetComponent<SetResolution>()?.Refresh();

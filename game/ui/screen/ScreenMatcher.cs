@@ -13,7 +13,7 @@ public sealed class ScreenMatcher : Component
 
     protected override void Awake()
     {
-        var cam = Camera.Main ?? GetComponent<Camera>();
+        var cam = Host.MainCamera ?? GetComponent<Camera>();
         aspectRatio = cam?.Aspect ?? Host.Screen.Aspect;
     }
 

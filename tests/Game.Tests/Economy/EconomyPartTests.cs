@@ -68,9 +68,9 @@ public class EconomyPartTests
     [Fact]
     public void The_gold_coin_is_a_registered_picture()
     {
-        var (_, ctx) = Build();
+        var (host, ctx) = Build();
         var coin = ctx.TopBar.FindChild("GoldPanel/GoldCoin")!.GetComponent<Image>()!;
-        var sprite = SpriteLibrary.Get(coin.SpriteId);
+        var sprite = host.Sprites.Get(coin.SpriteId);
         Assert.NotNull(sprite);
         Assert.NotEmpty(sprite!.Shapes);
     }

@@ -52,7 +52,7 @@ public sealed class EconomyScene
 
     private void Build(Scene scene)
     {
-        var w = World.Current;
+        var w = scene.World;
         var ui = new SceneObject(w, "UI");
         GoldText = new SceneObject(w, "Gold", ui).AddComponent<Label>();
         LevelText = new SceneObject(w, "Level", ui).AddComponent<Label>();

@@ -67,7 +67,7 @@ public class CollectionTests
         var text = s.Destroyer.LastMoneyText!;
         Assert.Same(s.Canvas, text.Parent);
         Assert.Equal(" +75", text.GetComponent<Label>()!.Text);
-        float screenY = Camera.Main!.WorldToScreen(new Vector3(0, 5, 0)).Y;
+        float screenY = s.Host.MainCamera!.WorldToScreen(new Vector3(0, 5, 0)).Y;
         var rect = text.GetComponent<UiRect>()!;
         Assert.Equal(screenY, rect.ScreenRect.Min.Y + rect.ScreenRect.Size.Y * rect.Pivot.Y, 1);
     }

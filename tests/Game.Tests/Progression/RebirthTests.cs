@@ -157,11 +157,12 @@ public class RebirthTests
     [Fact]
     public void Every_rank_has_a_picture_of_its_own_inside_its_box()
     {
-        GamePictures.Register();
+        var sprites = new Platform.Render.SpriteLibrary();
+        GamePictures.Register(sprites);
         var drawn = new HashSet<string>();
         for (int rank = 0; rank < RankPictures.Count; rank++)
         {
-            var sprite = Platform.Render.SpriteLibrary.Get("rank-" + rank);
+            var sprite = sprites.Get("rank-" + rank);
             Assert.NotNull(sprite);
             Assert.NotEmpty(sprite.Shapes);
             foreach (var shape in sprite.Shapes)

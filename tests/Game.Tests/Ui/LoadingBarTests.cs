@@ -15,10 +15,10 @@ public sealed class LoadingBarTests
     {
         var host = new HeadlessHost();
         host.Scenes.Register(0, "Loading", LoadingScene.Build);
-        host.Scenes.Register(1, "Next", _ => new SceneObject(World.Current, "NextScene"));
+        host.Scenes.Register(1, "Next", s => new SceneObject(s.World, "NextScene"));
         host.Scenes.AsyncLoadFrames = loadFrames;
         host.Scenes.LoadNow(0);
-        var bar = SceneObject.Find("LoadingBar")!.GetComponent<LoadingBar>()!;
+        var bar = host.World.Find("LoadingBar")!.GetComponent<LoadingBar>()!;
         return (host, bar, bar.percentage!, bar.fillingBar!);
     }
 
@@ -57,8 +57,8 @@ public sealed class LoadingBarTests
         Assert.InRange(handOver, 5.0 - 1e-4, 5.0 + 2.5 * Frame);
         Assert.Equal("100%", label.Text);
         Assert.Equal(1f, fill.FillAmount);
-        Assert.NotNull(SceneObject.Find("NextScene"));
-        Assert.Null(SceneObject.Find("LoadingBar"));
+        Assert.NotNull(host.World.Find("NextScene"));
+        Assert.Null(host.World.Find("LoadingBar"));
     }
 
     [Theory]

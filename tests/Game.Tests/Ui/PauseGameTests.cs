@@ -16,19 +16,19 @@ public sealed class PauseGameTests
     private static (HeadlessHost Host, Ticker Ticker, SceneObject Panel) Fixture()
     {
         var host = new HeadlessHost();
-        host.Scenes.Register(0, "Game", _ =>
+        host.Scenes.Register(0, "Game", scene =>
         {
-            var w = World.Current;
+            var w = scene.World;
             new SceneObject(w, "Play").AddComponent<Ticker>();
             var popups = new SceneObject(w, "Popups");
             var panel = new SceneObject(w, "Panel", popups);
             panel.SetActive(false);
             panel.AddComponent<PauseGame>();
         });
-        host.Scenes.Register(1, "Other", _ => new SceneObject(World.Current, "Other").AddComponent<Ticker>());
+        host.Scenes.Register(1, "Other", s => new SceneObject(s.World, "Other").AddComponent<Ticker>());
         host.Scenes.LoadNow(0);
-        var ticker = SceneObject.Find("Play")!.GetComponent<Ticker>()!;
-        var panel = SceneObject.Find("Popups")!.FindChild("Panel")!;
+        var ticker = host.World.Find("Play")!.GetComponent<Ticker>()!;
+        var panel = host.World.Find("Popups")!.FindChild("Panel")!;
         return (host, ticker, panel);
     }
 
@@ -72,7 +72,7 @@ public sealed class PauseGameTests
         Assert.Equal(1f, host.Time.TimeScale);
         if (how == "unloaded")
         {
-            var other = SceneObject.Find("Other")!.GetComponent<Ticker>()!;
+            var other = host.World.Find("Other")!.GetComponent<Ticker>()!;
             host.RunFor(1.05f);
             Assert.Equal(2, other.Ticks);
         }

@@ -21,11 +21,11 @@ public sealed class PresentationPartTests
         var host = OpenPlay(width, height);
         host.Step();
 
-        var left = SceneObject.Find("LeftWall")!;
-        var right = SceneObject.Find("RightWall")!;
-        var floor = SceneObject.Find("Floor")!;
-        var top = SceneObject.Find("FieldTop")!;
-        var canvas = SceneObject.Find("Canvas")!.GetComponent<Canvas>()!;
+        var left = host.World.Find("LeftWall")!;
+        var right = host.World.Find("RightWall")!;
+        var floor = host.World.Find("Floor")!;
+        var top = host.World.Find("FieldTop")!;
+        var canvas = host.World.Find("Canvas")!.GetComponent<Canvas>()!;
 
         float halfWidth = 10f * width / height; // the camera sees 10 units up and down from the origin
         Assert.Equal(-halfWidth, left.Position.X + left.LocalScale.X / 2, 3);
@@ -49,7 +49,7 @@ public sealed class PresentationPartTests
     public void The_hint_shows_once_in_the_first_play_and_not_after_a_reload()
     {
         var host = OpenPlay(540, 960);
-        var hint = SceneObject.Find("Play")!.FindChild("TutorialHint")!;
+        var hint = host.World.Find("Play")!.FindChild("TutorialHint")!;
         Assert.False(hint.ActiveSelf);
         host.RunFor(1.2f);
         Assert.True(hint.ActiveSelf);
@@ -59,7 +59,7 @@ public sealed class PresentationPartTests
 
         host.Scenes.Load(SceneIndex.PlayAgain);
         host.Step();
-        var again = SceneObject.Find("Play")!.FindChild("TutorialHint")!;
+        var again = host.World.Find("Play")!.FindChild("TutorialHint")!;
         Assert.NotSame(hint, again);
         for (int i = 0; i < 7 * 60; i++)
         {
@@ -72,7 +72,7 @@ public sealed class PresentationPartTests
     public void The_hints_hand_swipes_while_it_is_shown()
     {
         var host = OpenPlay(540, 960);
-        var hand = SceneObject.Find("Play")!.FindChild("TutorialHint/Hand")!;
+        var hand = host.World.Find("Play")!.FindChild("TutorialHint/Hand")!;
         host.RunFor(1.2f);
         float x0 = hand.LocalPosition.X;
         host.RunFor(0.5f);
@@ -84,10 +84,10 @@ public sealed class PresentationPartTests
     public void The_canvas_fits_the_screen_and_the_camera_reports_its_shape()
     {
         var host = OpenPlay(1080, 2400);
-        var canvas = SceneObject.Find("Canvas")!.GetComponent<Canvas>()!;
+        var canvas = host.World.Find("Canvas")!.GetComponent<Canvas>()!;
         Assert.Equal(new Vector2(1080, 2400), canvas.ReferenceResolution);
         host.Step();
         Assert.Contains("Aspect ratio: 0.45", host.Log.Recent);
-        Assert.NotNull(Camera.Main);
+        Assert.NotNull(host.MainCamera);
     }
 }

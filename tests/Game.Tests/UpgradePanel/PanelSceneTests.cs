@@ -12,19 +12,22 @@ namespace Splitfall.Game.Tests.UpgradePanel;
 /// <summary>The upgrade panel in the real play scene, headless: built, wired, clicked through the pointer.</summary>
 public sealed class PanelSceneTests
 {
-    private static HeadlessHost OpenPlay(MemoryPrefs? prefs = null, int width = 540, int height = 960)
+    /// <summary>The host the test opened; <see cref="Find"/> searches its world.</summary>
+    private HeadlessHost? _host;
+
+    private HeadlessHost OpenPlay(MemoryPrefs? prefs = null, int width = 540, int height = 960)
     {
-        var host = TestScenes.OpenPlay(prefs, width, height);
+        var host = _host = TestScenes.OpenPlay(prefs, width, height);
         host.Step();
         return host;
     }
 
-    private static SceneObject Find(string name) =>
-        World.Current.AllObjects().FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException(name + " not found");
+    private SceneObject Find(string name) =>
+        _host!.World.AllObjects().FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException(name + " not found");
 
-    private static ButtonManager Card(string name) => Find(name).GetComponent<ButtonManager>()!;
+    private ButtonManager Card(string name) => Find(name).GetComponent<ButtonManager>()!;
 
-    private static T Part<T>(string card, string path) where T : class =>
+    private T Part<T>(string card, string path) where T : class =>
         Find(card).FindChild(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"{card}/{path}");
 
     /// <summary>Presses and releases the pointer on the middle of an element, as a player's tap.</summary>
@@ -238,7 +241,7 @@ public sealed class PanelSceneTests
         var host = OpenPlay();
         var um = UpgradeManager.instance!;
         var laser = Find("Laser");
-        var camera = Platform.Render.Camera.Main!;
+        var camera = host.MainCamera!;
         var laserCard = Card("LaserCard");
         var gold = Part<Button>("LaserCard", "Buy/GoldButton");
         Vector2 Screen(Vector3 world) { var p = camera.WorldToScreen(world); return new Vector2(p.X, p.Y); }

@@ -12,7 +12,7 @@ public sealed class AudioTests
     {
         var pop = AudioClip.Silence("pop", 0.25f);
         var blast = new AudioClip("blast", new float[44100]);
-        var source = new SceneObject("sound").AddComponent<AudioSource>(s => { s.Volume = 0.5f; s.Pitch = 1.2f; });
+        var source = new SceneObject(_host.World, "sound").AddComponent<AudioSource>(s => { s.Volume = 0.5f; s.Pitch = 1.2f; });
         source.PlayOneShot(pop);
         source.PlayOneShot(blast, 0.5f);
         source.Pitch = 9f; // kept within the playable range

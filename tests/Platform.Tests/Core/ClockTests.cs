@@ -9,7 +9,7 @@ public sealed class ClockTests
 
     public ClockTests()
     {
-        _p = new SceneObject("clock").AddComponent<ClockProbe>();
+        _p = new SceneObject(_host.World, "clock").AddComponent<ClockProbe>();
         _host.Step(); // past the first frame's Start
         _p.UpdateNow.Clear(); _p.UpdateDelta.Clear(); _p.FixedDelta.Clear();
     }

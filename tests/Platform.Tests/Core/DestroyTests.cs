@@ -12,7 +12,7 @@ public sealed class DestroyTests
     [Fact]
     public void ADelayedDestroyCountsScaledTime()
     {
-        var o = new SceneObject("a");
+        var o = new SceneObject(_host.World, "a");
         SceneObject.Destroy(o, 1f);
         _host.RunFor(0.5f);
         _host.Time.TimeScale = 0f;
@@ -28,9 +28,9 @@ public sealed class DestroyTests
     [Fact]
     public void DestroyingAnObjectTakesItsChildrenAndCountsThemAsNone()
     {
-        var root = new SceneObject("root");
-        var kid = new SceneObject("kid", root);
-        var offKid = new SceneObject("offKid", root);
+        var root = new SceneObject(_host.World, "root");
+        var kid = new SceneObject(_host.World, "kid", root);
+        var offKid = new SceneObject(_host.World, "offKid", root);
         var probes = new[] { Add(root), Add(kid) };
         offKid.SetActive(false);
         var neverWoke = Add(offKid);
@@ -52,8 +52,8 @@ public sealed class DestroyTests
     public void AnObjectDestroyedBeforeItsFirstFrameNeverStartsNorItsChildren()
     {
         _host.Step(); // in play, not in a scene's build
-        var root = new SceneObject("root");
-        var kid = new SceneObject("kid", root);
+        var root = new SceneObject(_host.World, "root");
+        var kid = new SceneObject(_host.World, "kid", root);
         Add(root);
         Add(kid);
         SceneObject.Destroy(root); // as a manager's copy does in its Awake
@@ -66,7 +66,7 @@ public sealed class DestroyTests
     [Fact]
     public void DestroyingAComponentLeavesItsObject()
     {
-        var o = new SceneObject("a");
+        var o = new SceneObject(_host.World, "a");
         var p = Add(o);
         SceneObject.Destroy(p);
         _host.Step();

@@ -24,8 +24,8 @@ public sealed class ExceptionTests
     [InlineData("Click", 1)]
     public void AFaultIsLoggedOnceAndTheRestRunsOn(string where, int lines)
     {
-        var bad = new SceneObject("bad").AddComponent<Faulty>(f => f.ThrowIn = where);
-        var good = new SceneObject("good").AddComponent<Faulty>();
+        var bad = new SceneObject(_host.World, "bad").AddComponent<Faulty>(f => f.ThrowIn = where);
+        var good = new SceneObject(_host.World, "good").AddComponent<Faulty>();
         bad.Invoke(bad.Timed, 0f);
         bad.StartRoutine(bad.Steps());
         Action boom = () => throw new InvalidOperationException("tween broke");
@@ -49,9 +49,9 @@ public sealed class ExceptionTests
 
     private void MakeButton(Action onClick)
     {
-        var canvas = new SceneObject("canvas");
+        var canvas = new SceneObject(_host.World, "canvas");
         canvas.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(540, 960));
-        var b = new SceneObject("button", canvas);
+        var b = new SceneObject(_host.World, "button", canvas);
         b.AddComponent<UiRect>();
         b.AddComponent<Button>().OnClick.AddListener(onClick);
     }

@@ -14,16 +14,16 @@ public sealed class FrameAllocationTests
     public void ASteadyFrameOfAThousandObjectsAllocatesNothing(bool rethrow)
     {
         var host = new HeadlessHost(rethrow: rethrow);
-        new SceneObject("Main Camera") { Position = new Vector3(0, 0, -10) }.AddComponent<Camera>(c => c.OrthographicSize = 10f);
-        var canvas = new SceneObject("canvas");
+        new SceneObject(host.World, "Main Camera") { Position = new Vector3(0, 0, -10) }.AddComponent<Camera>(c => c.OrthographicSize = 10f);
+        var canvas = new SceneObject(host.World, "canvas");
         canvas.AddComponent<Canvas>();
-        new SceneObject("button", canvas).AddComponent<UiRect>().SceneObject.AddComponent<Button>();
+        new SceneObject(host.World, "button", canvas).AddComponent<UiRect>().SceneObject.AddComponent<Button>();
 
         var movers = new List<Mover>();
         var events = new int[1];
         for (int i = 0; i < 1000; i++)
         {
-            var o = new SceneObject("m" + i) { Position = new Vector3(-12f + 24f * i / 1000f, (i % 40) * 0.5f - 10f, 0) };
+            var o = new SceneObject(host.World, "m" + i) { Position = new Vector3(-12f + 24f * i / 1000f, (i % 40) * 0.5f - 10f, 0) };
             movers.Add(o.AddComponent<Mover>(m => m.Speed = 2f + i % 7));
             if (i % 2 == 0) o.AddComponent<CircleVisual>();
             else o.AddComponent<BoxVisual>();

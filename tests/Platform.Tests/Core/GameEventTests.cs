@@ -10,9 +10,9 @@ public sealed class GameEventTests
     public void ListenersWhoseOwnerIsDestroyedAreSkipped()
     {
         var e = new GameEvent();
-        var kept = new SceneObject("kept").AddComponent<Rig>();
-        var gone = new SceneObject("gone").AddComponent<Rig>();
-        var parted = new SceneObject("parted").AddComponent<Rig>();
+        var kept = new SceneObject(_host.World, "kept").AddComponent<Rig>();
+        var gone = new SceneObject(_host.World, "gone").AddComponent<Rig>();
+        var parted = new SceneObject(_host.World, "parted").AddComponent<Rig>();
         var plain = 0;
         e.AddListener(gone.Hit);
         e.AddListener(kept.Hit);

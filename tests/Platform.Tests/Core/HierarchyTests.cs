@@ -13,8 +13,8 @@ public sealed class HierarchyTests
     [InlineData(-30f, 0.5f)]
     public void ReparentingKeepsTheWorldPlaceTurnAndSize(float parentTurn, float parentScale)
     {
-        var parent = new SceneObject("p") { Position = new Vector3(3, 4, 1), LocalRotation = parentTurn, LocalScale = new Vector3(parentScale, parentScale, 1) };
-        var o = new SceneObject("o") { Position = new Vector3(-2, 5, 2), LocalRotation = 10, LocalScale = new Vector3(3, 3, 1) };
+        var parent = new SceneObject(_host.World, "p") { Position = new Vector3(3, 4, 1), LocalRotation = parentTurn, LocalScale = new Vector3(parentScale, parentScale, 1) };
+        var o = new SceneObject(_host.World, "o") { Position = new Vector3(-2, 5, 2), LocalRotation = 10, LocalScale = new Vector3(3, 3, 1) };
         o.SetParent(parent);
         AssertNear(new Vector3(-2, 5, 2), o.Position);
         Assert.Equal(10f, o.Rotation, 3);
@@ -34,8 +34,8 @@ public sealed class HierarchyTests
     [Fact]
     public void ReparentingWithoutKeepingTheWorldPlaceKeepsTheLocalValues()
     {
-        var parent = new SceneObject("p") { Position = new Vector3(3, 4, 0) };
-        var o = new SceneObject("o") { LocalPosition = new Vector3(1, 1, 0) };
+        var parent = new SceneObject(_host.World, "p") { Position = new Vector3(3, 4, 0) };
+        var o = new SceneObject(_host.World, "o") { LocalPosition = new Vector3(1, 1, 0) };
         o.SetParent(parent, keepWorldPosition: false);
         Assert.Equal(new Vector3(1, 1, 0), o.LocalPosition);
         Assert.Equal(new Vector3(4, 5, 0), o.Position);
@@ -45,9 +45,9 @@ public sealed class HierarchyTests
     public void ReparentingFollowsTheNewParentsActivityAndScene()
     {
         var log = new CallLog();
-        var off = new SceneObject("off");
+        var off = new SceneObject(_host.World, "off");
         off.SetActive(false);
-        var o = new SceneObject("o");
+        var o = new SceneObject(_host.World, "o");
         o.AddComponent<Probe>(p => p.Calls = log);
         o.SetParent(off);
         Assert.False(o.ActiveInHierarchy);
@@ -55,23 +55,28 @@ public sealed class HierarchyTests
         o.SetParent(null);
         Assert.Equal(new[] { "o.Awake", "o.OnEnable", "o.OnDisable", "o.OnEnable" }, log.Entries);
 
-        var keeper = new SceneObject("keeper");
+        var keeper = new SceneObject(_host.World, "keeper");
         SceneObject.DontDestroyOnLoad(keeper);
         o.SetParent(keeper);
         Assert.Same(_host.Scenes.Persistent, o.Scene);
     }
 
     [Fact]
-    public void AnObjectCannotGoUnderItselfOrUnderADestroyedObject()
+    public void AnObjectCannotGoUnderItselfADestroyedObjectOrAnObjectOfAnotherWorld()
     {
-        var a = new SceneObject("a");
-        var b = new SceneObject("b", a);
+        var a = new SceneObject(_host.World, "a");
+        var b = new SceneObject(_host.World, "b", a);
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
         Assert.Throws<InvalidOperationException>(() => a.SetParent(a));
-        var gone = new SceneObject("gone");
+        var gone = new SceneObject(_host.World, "gone");
         SceneObject.Destroy(gone);
         _host.Step();
         Assert.Throws<ArgumentException>(() => b.SetParent(gone));
+        Assert.Same(a, b.Parent);
+
+        var elsewhere = new SceneObject(new HeadlessHost().World, "elsewhere");
+        Assert.Throws<ArgumentException>(() => b.SetParent(elsewhere));
+        Assert.Throws<ArgumentException>(() => new SceneObject(_host.World, "c", elsewhere));
         Assert.Same(a, b.Parent);
     }
 

@@ -11,11 +11,11 @@ public sealed class InstantiateTests
     /// <summary>root (Rig) with children a (Rig) and b (Rig, under it c); the root points into its tree and out of it.</summary>
     private (SceneObject Root, Rig R, Rig A, Rig B, SceneObject Outside) Template()
     {
-        var outside = new SceneObject("outside");
-        var root = new SceneObject("root") { Tag = "Ball", Layer = 3, LocalPosition = new Vector3(1, 2, 3), LocalRotation = 30, LocalScale = new Vector3(2, 2, 1) };
-        var a = new SceneObject("a", root) { LocalPosition = new Vector3(0, 1, 0) };
-        var b = new SceneObject("b", root);
-        var c = new SceneObject("c", b);
+        var outside = new SceneObject(_host.World, "outside");
+        var root = new SceneObject(_host.World, "root") { Tag = "Ball", Layer = 3, LocalPosition = new Vector3(1, 2, 3), LocalRotation = 30, LocalScale = new Vector3(2, 2, 1) };
+        var a = new SceneObject(_host.World, "a", root) { LocalPosition = new Vector3(0, 1, 0) };
+        var b = new SceneObject(_host.World, "b", root);
+        var c = new SceneObject(_host.World, "c", b);
         var ra = a.AddComponent<Rig>(x => { x.Number = 11; x.Calls = _log; });
         var rb = b.AddComponent<Rig>(x => { x.Number = 12; x.Calls = _log; });
         var r = root.AddComponent<Rig>(x =>
@@ -91,7 +91,7 @@ public sealed class InstantiateTests
         var (root, _, _, _, _) = Template();
         root.SetActive(false);
         _log.Clear();
-        var parent = new SceneObject("parent") { Position = new Vector3(10, 0, 0) };
+        var parent = new SceneObject(_host.World, "parent") { Position = new Vector3(10, 0, 0) };
         var copy = SceneObject.Instantiate(root, new Vector3(4, 5, 6), 0f, parent);
         Assert.False(copy.ActiveSelf);
         Assert.Empty(_log.Entries);

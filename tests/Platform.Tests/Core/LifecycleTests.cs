@@ -12,7 +12,7 @@ public sealed class LifecycleTests
     [Fact]
     public void AnObjectsLifeRunsTheCallsInOrder()
     {
-        var o = new SceneObject("a");
+        var o = new SceneObject(_host.World, "a");
         Add(o);
         Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, _log.Entries);
 
@@ -40,8 +40,8 @@ public sealed class LifecycleTests
     [InlineData(true)]  // its parent is off
     public void AComponentOfAnInactiveObjectWaitsForItsActivation(bool parentOff)
     {
-        var parent = new SceneObject("p");
-        var o = new SceneObject("a", parent);
+        var parent = new SceneObject(_host.World, "p");
+        var o = new SceneObject(_host.World, "a", parent);
         var off = parentOff ? parent : o;
         off.SetActive(false);
         Add(o);
@@ -57,7 +57,7 @@ public sealed class LifecycleTests
     [Fact]
     public void ADisabledComponentWakesButWaitsForItsSwitchBeforeEnableAndStart()
     {
-        var o = new SceneObject("a");
+        var o = new SceneObject(_host.World, "a");
         var p = Add(o, x => x.Enabled = false);
         _host.Step(2);
         Assert.Equal(new[] { "a.Awake" }, _log.Entries);
@@ -73,13 +73,13 @@ public sealed class LifecycleTests
     [Fact]
     public void AComponentMadeDuringAFrameStartsOnTheNextFrame()
     {
-        var maker = new SceneObject("maker");
+        var maker = new SceneObject(_host.World, "maker");
         bool made = false;
         Add(maker, p => p.OnUpdate = _ =>
         {
             if (made) return;
             made = true;
-            Add(new SceneObject("late"));
+            Add(new SceneObject(_host.World, "late"));
         });
         _host.Step();
         Assert.Equal(new[] { "late.Awake", "late.OnEnable" }, _log.Of("late."));
@@ -93,8 +93,8 @@ public sealed class LifecycleTests
         string? seen = null;
         _host.Scenes.Register(0, "s", _ =>
         {
-            var a = Add(new SceneObject("a"), p => p.OnAwake = self => seen = self.Peer?.Name ?? "none");
-            var b = Add(new SceneObject("b"));
+            var a = Add(new SceneObject(_host.World, "a"), p => p.OnAwake = self => seen = self.Peer?.Name ?? "none");
+            var b = Add(new SceneObject(_host.World, "b"));
             a.Peer = b; // set after both were made, as a scene wires its references
             Assert.Empty(_log.Entries);
         });
@@ -108,9 +108,9 @@ public sealed class LifecycleTests
     {
         _host.Scenes.Register(0, "s", _ =>
         {
-            var template = Add(new SceneObject("t"));
-            Add(new SceneObject("a"), p => { p.Peer = template; p.OnAwake = self => SceneObject.Instantiate(self.Peer!.SceneObject); });
-            Add(new SceneObject("b"));
+            var template = Add(new SceneObject(_host.World, "t"));
+            Add(new SceneObject(_host.World, "a"), p => { p.Peer = template; p.OnAwake = self => SceneObject.Instantiate(self.Peer!.SceneObject); });
+            Add(new SceneObject(_host.World, "b"));
         });
         _host.Scenes.LoadNow(0);
         Assert.Equal(new[]
@@ -124,9 +124,9 @@ public sealed class LifecycleTests
     [Fact]
     public void ActivityRunsDownTheTreeParentFirstAndStopsWhenACallSwitchesItBack()
     {
-        var p = new SceneObject("p");
+        var p = new SceneObject(_host.World, "p");
         p.SetActive(false);
-        var c = new SceneObject("c", p);
+        var c = new SceneObject(_host.World, "c", p);
         var pp = Add(p, x => x.OnAwake = self => self.SceneObject.SetActive(false)); // switches itself off as it wakes
         Add(c);
 

@@ -16,7 +16,7 @@ public sealed class SceneLoadingTests
             _host.Scenes.Register(index, "scene" + index, _ =>
             {
                 _builds++;
-                new SceneObject("marker" + index).AddComponent<Probe>(p => p.Calls = _log);
+                new SceneObject(_host.World, "marker" + index).AddComponent<Probe>(p => p.Calls = _log);
             });
         }
     }
@@ -25,14 +25,14 @@ public sealed class SceneLoadingTests
         _host.Scenes.Register(index, "managed", _ =>
         {
             _builds++;
-            new SceneObject($"manager{_builds}").AddComponent<SingleManager>(m => { m.SurvivesLoads = survives; m.Calls = _log; });
+            new SceneObject(_host.World, $"manager{_builds}").AddComponent<SingleManager>(m => { m.SurvivesLoads = survives; m.Calls = _log; });
         });
 
     [Fact]
     public void LoadReplacesTheSceneAtTheEndOfTheFrame()
     {
         _host.Scenes.LoadNow(0);
-        var marker = SceneObject.Find("marker0")!;
+        var marker = _host.World.Find("marker0")!;
         _host.Step();
         bool updatedAfterLoadCall = false;
         marker.GetComponent<Probe>()!.OnUpdate = _ => { _host.Scenes.Load(1); updatedAfterLoadCall = marker.IsAlive; };
@@ -41,7 +41,7 @@ public sealed class SceneLoadingTests
         Assert.True(updatedAfterLoadCall);
         Assert.False(marker.IsAlive);
         Assert.Equal(1, _host.Scenes.ActiveScene.BuildIndex);
-        Assert.NotNull(SceneObject.Find("marker1"));
+        Assert.NotNull(_host.World.Find("marker1"));
         Assert.Equal(new[] { "marker0.OnDisable", "marker0.OnDestroy", "marker1.Awake", "marker1.OnEnable" }, _log.Entries.Skip(_log.Entries.IndexOf("marker0.OnDisable")).ToArray());
     }
 
@@ -49,7 +49,7 @@ public sealed class SceneLoadingTests
     public void ABackgroundLoadHeldBackKeepsTheCurrentSceneRunningUntilAllowed()
     {
         _host.Scenes.LoadNow(0);
-        var old = SceneObject.Find("marker0")!.GetComponent<Probe>()!;
+        var old = _host.World.Find("marker0")!.GetComponent<Probe>()!;
         var op = _host.Scenes.LoadAsync(1);
         op.AllowSceneActivation = false;
         var progress = new List<float> { op.Progress };
@@ -96,7 +96,7 @@ public sealed class SceneLoadingTests
             Assert.Same(first, now);
             Assert.True(first.IsAlive);
             var copy = _log.Entries.Single(e => e.EndsWith(".Duplicate", StringComparison.Ordinal)).Split('.')[0];
-            Assert.Null(SceneObject.Find(copy));
+            Assert.Null(_host.World.Find(copy));
             Assert.DoesNotContain($"{copy}.Start", _log.Entries);
         }
         else
@@ -113,38 +113,38 @@ public sealed class SceneLoadingTests
     public void ObjectsMarkedToSurviveStayAcrossLoads()
     {
         _host.Scenes.LoadNow(0);
-        var keep = new SceneObject("keep");
-        var child = new SceneObject("child", keep);
+        var keep = new SceneObject(_host.World, "keep");
+        var child = new SceneObject(_host.World, "child", keep);
         SceneObject.DontDestroyOnLoad(child); // marks its root
-        var drop = new SceneObject("drop");
+        var drop = new SceneObject(_host.World, "drop");
         _host.Scenes.Load(1);
         _host.Step();
 
         Assert.True(keep.IsAlive && child.IsAlive);
         Assert.Same(_host.Scenes.Persistent, keep.Scene);
         Assert.False(drop.IsAlive);
-        Assert.Same(keep, SceneObject.Find("keep"));
+        Assert.Same(keep, _host.World.Find("keep"));
     }
 
     [Fact]
     public void FindAndFindWithTagSeeActiveObjectsOnly()
     {
-        var off = new SceneObject("off") { Tag = "T" };
+        var off = new SceneObject(_host.World, "off") { Tag = "T" };
         off.SetActive(false);
-        var offParent = new SceneObject("offParent");
-        var under = new SceneObject("under", offParent) { Tag = "T" };
+        var offParent = new SceneObject(_host.World, "offParent");
+        var under = new SceneObject(_host.World, "under", offParent) { Tag = "T" };
         offParent.SetActive(false);
-        Assert.Null(SceneObject.Find("off"));
-        Assert.Null(SceneObject.Find("under"));
-        Assert.Null(SceneObject.FindWithTag("T"));
+        Assert.Null(_host.World.Find("off"));
+        Assert.Null(_host.World.Find("under"));
+        Assert.Null(_host.World.FindWithTag("T"));
 
-        var on = new SceneObject("on", new SceneObject("root")) { Tag = "T" };
-        Assert.Same(on, SceneObject.Find("on"));
-        Assert.Same(on, SceneObject.FindWithTag("T"));
+        var on = new SceneObject(_host.World, "on", new SceneObject(_host.World, "root")) { Tag = "T" };
+        Assert.Same(on, _host.World.Find("on"));
+        Assert.Same(on, _host.World.FindWithTag("T"));
         offParent.SetActive(true);
-        Assert.Same(under, SceneObject.Find("under"));
+        Assert.Same(under, _host.World.Find("under"));
         SceneObject.Destroy(on);
         _host.Step();
-        Assert.Null(SceneObject.Find("on"));
+        Assert.Null(_host.World.Find("on"));
     }
 }

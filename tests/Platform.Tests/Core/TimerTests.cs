@@ -7,7 +7,7 @@ public sealed class TimerTests
     private readonly HeadlessHost _host = new();
     private readonly Ticker _t;
 
-    public TimerTests() { _t = new SceneObject("t").AddComponent<Ticker>(); }
+    public TimerTests() { _t = new SceneObject(_host.World, "t").AddComponent<Ticker>(); }
 
     [Fact]
     public void AOnceTimerRunsOnceWhenDue()
@@ -43,7 +43,7 @@ public sealed class TimerTests
         _host.Frame(0.1f);
         Assert.Equal(3, _t.Pings);
 
-        var fast = new SceneObject("fast").AddComponent<Ticker>();
+        var fast = new SceneObject(_host.World, "fast").AddComponent<Ticker>();
         fast.InvokeRepeating(fast.Ping, 0f, 0.0001f);
         _host.Frame(1f / 3f);  // far more calls due than one frame makes
         int afterStall = fast.Pings;

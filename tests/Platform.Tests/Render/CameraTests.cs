@@ -11,7 +11,7 @@ public sealed class CameraTests
 
     public CameraTests()
     {
-        var o = new SceneObject("Main Camera") { Position = new Vector3(0, 0, -10) };
+        var o = new SceneObject(_host.World, "Main Camera") { Position = new Vector3(0, 0, -10) };
         _camera = o.AddComponent<Camera>(c => c.OrthographicSize = 10f);
     }
 
@@ -40,19 +40,19 @@ public sealed class CameraTests
         _host.Screen.SetSize(1000, 500);
         Assert.Equal(2f, _camera.Aspect);
         Assert.Equal(20f, _camera.ViewHalfWidth);
-        Assert.Same(_camera, Camera.Main);
-        var second = new SceneObject("second").AddComponent<Camera>();
+        Assert.Same(_camera, _host.MainCamera);
+        var second = new SceneObject(_host.World, "second").AddComponent<Camera>();
         _camera.Enabled = false;
-        Assert.Same(second, Camera.Main);
+        Assert.Same(second, _host.MainCamera);
     }
 
     [Fact]
     public void VisibilityEventsFollowTheView()
     {
-        var o = new SceneObject("ball") { Position = new Vector3(0, 0, 0) };
+        var o = new SceneObject(_host.World, "ball") { Position = new Vector3(0, 0, 0) };
         o.AddComponent<CircleVisual>(c => c.Radius = 0.5f);
         var probe = o.AddComponent<SightProbe>();
-        var outside = new SceneObject("far") { Position = new Vector3(100, 0, 0) };
+        var outside = new SceneObject(_host.World, "far") { Position = new Vector3(100, 0, 0) };
         outside.AddComponent<CircleVisual>();
         var farProbe = outside.AddComponent<SightProbe>();
         _host.Step();

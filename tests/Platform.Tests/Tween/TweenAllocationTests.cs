@@ -17,7 +17,7 @@ public sealed class TweenAllocationTests
 
     public TweenAllocationTests()
     {
-        for (int i = 0; i < _objects.Length; i++) _objects[i] = new SceneObject("o" + i);
+        for (int i = 0; i < _objects.Length; i++) _objects[i] = new SceneObject(_host.World, "o" + i);
         _onUpdate = () => { };
         _onComplete = () => _completed++;
         _get = () => _value;

@@ -7,7 +7,9 @@ namespace Splitfall.Platform.Tests.Tween;
 public sealed class TweenTests
 {
     private readonly HeadlessHost _host = new() { FrameTime = 0.25f };
-    private readonly SceneObject _o = new("o") { Position = new Vector3(1, 2, 3) };
+    private readonly SceneObject _o;
+
+    public TweenTests() => _o = new SceneObject(_host.World, "o") { Position = new Vector3(1, 2, 3) };
     private TweenRunner Tweens => _host.Tweens;
 
     [Theory]
@@ -17,7 +19,7 @@ public sealed class TweenTests
     [InlineData("MoveZ", 1f, 2f, 7f)]
     public void WorldMovesChangeTheirAxesOnly(string kind, float x, float y, float z)
     {
-        var parent = new SceneObject("p") { Position = new Vector3(10, 10, 0), LocalScale = new Vector3(2, 2, 1) };
+        var parent = new SceneObject(_host.World, "p") { Position = new Vector3(10, 10, 0), LocalScale = new Vector3(2, 2, 1) };
         _o.SetParent(parent);
         _ = kind switch
         {
@@ -42,8 +44,8 @@ public sealed class TweenTests
     [InlineData("MoveLocalZ", 0f, 0f, 7f)]
     public void LocalMovesWorkInTheParentsSpace(string kind, float x, float y, float z)
     {
-        var parent = new SceneObject("p") { Position = new Vector3(10, 10, 0), LocalRotation = 90 };
-        var o = new SceneObject("c", parent);
+        var parent = new SceneObject(_host.World, "p") { Position = new Vector3(10, 10, 0), LocalRotation = 90 };
+        var o = new SceneObject(_host.World, "c", parent);
         _ = kind switch
         {
             "MoveLocal" => Tweens.MoveLocal(o, new Vector3(5, 6, 7), 1f),
@@ -109,7 +111,7 @@ public sealed class TweenTests
     public void ALinearSequenceOfFourMovesRunsThemOneAfterAnother()
     {
         // as the booster offer bobs: four 5-second local y moves with the default easing, the sequence itself linear
-        var o = new SceneObject("offer");
+        var o = new SceneObject(_host.World, "offer");
         int done = 0, partsDone = 0;
         var seq = Tweens.Sequence();
         foreach (var y in new[] { -500f, -600f, -500f, -600f })
@@ -132,7 +134,7 @@ public sealed class TweenTests
     [Fact]
     public void ASequencesOwnEasingRunsOverTheWhole()
     {
-        var o = new SceneObject("s");
+        var o = new SceneObject(_host.World, "s");
         var seq = Tweens.Sequence()
             .Append(Tweens.MoveLocalX(o, 1f, 1f).SetEase(Ease.Linear))
             .Append(Tweens.MoveLocalX(o, 2f, 1f).SetEase(Ease.Linear))
@@ -148,7 +150,7 @@ public sealed class TweenTests
     public void KillingATargetsTweensStopsThemWithoutCompleting()
     {
         int completes = 0;
-        var other = new SceneObject("other");
+        var other = new SceneObject(_host.World, "other");
         Tweens.MoveX(_o, 10f, 1f).OnComplete(() => completes++);
         Tweens.Scale(_o, Vector3.Zero, 1f).OnComplete(() => completes++);
         var kept = Tweens.MoveX(other, 10f, 1f);
@@ -183,8 +185,8 @@ public sealed class TweenTests
     public void TweensOfADestroyedObjectOrComponentStop()
     {
         int calls = 0;
-        var victim = new SceneObject("victim");
-        var holder = new SceneObject("holder").AddComponent<Splitfall.Platform.Tests.Core.Rig>();
+        var victim = new SceneObject(_host.World, "victim");
+        var holder = new SceneObject(_host.World, "holder").AddComponent<Splitfall.Platform.Tests.Core.Rig>();
         float v = 0;
         Tweens.MoveX(victim, 10f, 1f).OnUpdate(() => calls++).OnComplete(() => calls += 100);
         Tweens.To(() => v, x => v = x, 1f, 1f).SetTarget(holder).OnComplete(() => calls += 100);

@@ -10,7 +10,7 @@ public sealed class UiTests
 
     private SceneObject MakeCanvas(int sortOrder = 0)
     {
-        var o = new SceneObject("canvas");
+        var o = new SceneObject(_host.World, "canvas");
         o.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(540, 960); c.SortOrder = sortOrder; });
         return o;
     }
@@ -18,7 +18,7 @@ public sealed class UiTests
     /// <summary>A button of 100 x 100 canvas units centred on (cx, cy) from the top-left.</summary>
     private Button MakeButton(SceneObject parent, string name, float cx, float cy, List<string> clicks)
     {
-        var o = new SceneObject(name, parent);
+        var o = new SceneObject(_host.World, name, parent);
         o.AddComponent<UiRect>(r => { r.Anchor(0, 0); r.Offset = new Vector2(cx, cy); });
         var b = o.AddComponent<Button>();
         b.OnClick.AddListener(() => clicks.Add(name));
@@ -105,7 +105,7 @@ public sealed class UiTests
     [InlineData(2f, 4f, float.NaN, 2f)]
     public void ASliderKeepsItsValueInRange(float min, float max, float value, float expected)
     {
-        var s = new SceneObject("s").AddComponent<Slider>(x => { x.MaxValue = max; x.MinValue = min; });
+        var s = new SceneObject(_host.World, "s").AddComponent<Slider>(x => { x.MaxValue = max; x.MinValue = min; });
         s.Value = value;
         Assert.Equal(expected, s.Value);
         s.MaxValue = 3f;
@@ -119,7 +119,7 @@ public sealed class UiTests
     [InlineData(float.NaN, 0f)]
     public void AnImagesFillIsKeptInRange(float fill, float expected)
     {
-        var i = new SceneObject("i").AddComponent<Image>();
+        var i = new SceneObject(_host.World, "i").AddComponent<Image>();
         i.FillAmount = fill;
         Assert.Equal(expected, i.FillAmount);
     }
@@ -135,7 +135,7 @@ public sealed class UiTests
     public void TheScalerBlendsWidthAndHeight(int w, int h, float refW, float refH, float match, float expected)
     {
         _host.Screen.SetSize(w, h);
-        var c = new SceneObject("c").AddComponent<Canvas>(x => { x.ReferenceResolution = new Vector2(refW, refH); x.MatchWidthOrHeight = match; });
+        var c = new SceneObject(_host.World, "c").AddComponent<Canvas>(x => { x.ReferenceResolution = new Vector2(refW, refH); x.MatchWidthOrHeight = match; });
         Assert.Equal(expected, c.ScaleFactor, 4);
         Assert.Equal(w / expected, c.Size.X, 1);
     }
@@ -149,9 +149,9 @@ public sealed class UiTests
     public void ARectIsPlacedByAnchorsPivotOffsetAndSize(float aminX, float aminY, float amaxX, float amaxY, float px, float py,
         float ox, float oy, float sx, float sy, float minX, float minY, float w, float h)
     {
-        var canvas = new SceneObject("canvas");
+        var canvas = new SceneObject(_host.World, "canvas");
         canvas.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(1080, 1920); c.MatchWidthOrHeight = 0f; });
-        var o = new SceneObject("r", canvas);
+        var o = new SceneObject(_host.World, "r", canvas);
         var r = o.AddComponent<UiRect>(x =>
         {
             x.AnchorMin = new Vector2(aminX, aminY); x.AnchorMax = new Vector2(amaxX, amaxY);
@@ -166,7 +166,7 @@ public sealed class UiTests
     [Fact]
     public void A_label_written_from_characters_reads_the_same_everywhere_and_in_its_copies()
     {
-        var o = new SceneObject("gold");
+        var o = new SceneObject(_host.World, "gold");
         var label = o.AddComponent<Label>(l => l.Text = "12");
         int v = label.Version;
 
