@@ -11,8 +11,8 @@ public sealed class TimerOwnershipTests
 
     public TimerOwnershipTests()
     {
-        _a = new SceneObject("a").AddComponent<Ticker>();
-        _b = new SceneObject("b").AddComponent<Ticker>();
+        _a = new SceneObject(_host.World, "a").AddComponent<Ticker>();
+        _b = new SceneObject(_host.World, "b").AddComponent<Ticker>();
     }
 
     [Theory]

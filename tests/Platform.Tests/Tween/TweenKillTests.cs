@@ -15,7 +15,7 @@ public sealed class TweenKillTests
     [InlineData(true, 10f, 1)]    // jumped to its end, completed once
     public void Killing_a_targets_tweens_stops_them_where_they_are_or_completes_them(bool complete, float x, int completes)
     {
-        var o = new SceneObject("o");
+        var o = new SceneObject(_host.World, "o");
         int done = 0;
         Tweens.MoveX(o, 10f, 1f).SetEase(Ease.Linear).OnComplete(() => done++);
         _host.Step(1);
@@ -31,7 +31,7 @@ public sealed class TweenKillTests
     [Fact]
     public void Killing_a_sequence_with_completion_runs_every_part_to_its_end()
     {
-        var o = new SceneObject("o");
+        var o = new SceneObject(_host.World, "o");
         int parts = 0, done = 0;
         var seq = Tweens.Sequence()
             .Append(Tweens.MoveLocalX(o, 1f, 1f).OnComplete(() => parts++))
@@ -49,7 +49,7 @@ public sealed class TweenKillTests
     [Fact]
     public void Killing_one_part_of_a_sequence_stops_the_whole_sequence_and_every_part_at_once()
     {
-        var o = new SceneObject("o");
+        var o = new SceneObject(_host.World, "o");
         int calls = 0;
         var first = Tweens.MoveLocalX(o, 1f, 1f).SetEase(Ease.Linear);
         var second = Tweens.MoveLocalY(o, 2f, 1f).OnComplete(() => calls++);
@@ -71,7 +71,7 @@ public sealed class TweenKillTests
     [Fact]
     public void A_running_tween_is_counted_until_it_ends()
     {
-        var o = new SceneObject("o");
+        var o = new SceneObject(_host.World, "o");
         Tweens.MoveX(o, 1f, 1f);
         var seq = Tweens.Sequence().Append(Tweens.MoveY(o, 1f, 1f)).Append(Tweens.MoveZ(o, 1f, 1f));
         Assert.Equal(2, Tweens.ActiveCount); // a sequence counts once, its parts not at all
