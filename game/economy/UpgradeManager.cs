@@ -1,4 +1,5 @@
 using System.Globalization;
+using Splitfall.Game.Ads;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Progression;
 using Splitfall.Platform.Core;
@@ -61,6 +62,9 @@ public sealed partial class UpgradeManager : Component
     private static readonly string[] suffix = MoneyFormat.CreateSuffixTable();
 
     private bool _loaded;
+
+    /// <summary>The ad manager of the run, taken on the first frame; the upgrade cards' videos are asked for through it.</summary>
+    private AdManager? adManager;
 
     /// <summary>Experience needed to finish the current game level.</summary>
     internal float RequiredExp => requiredExp;
@@ -136,6 +140,18 @@ public sealed partial class UpgradeManager : Component
         if (gameLevelText is not null) gameLevelText.Text = gameLevel.ToString(CultureInfo.InvariantCulture);
         ShowMoney();
         if (gameLevelFillingBar is not null) gameLevelFillingBar.Value = currentExp / requiredExp;
+        adManager = SingleInstance.Live(AdManager.instance, World);
+    }
+
+    /// <summary>
+    /// An upgrade card's video option: the design event "UpgradeRewardedAD", then a rewarded video for
+    /// <paramref name="reward"/> (the card's <see cref="RewardCode"/>). The grant, if the video is earned, comes back
+    /// through the ad manager; with no video to show, nothing more happens.
+    /// </summary>
+    public void ShowAd(int reward)
+    {
+        Host.Services.Get<IAnalytics>()?.DesignEvent("UpgradeRewardedAD");
+        SingleInstance.Live(adManager, World)?.ShowRewardedAd(reward);
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -1,3 +1,4 @@
+using Splitfall.Game.Ads;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Sdk;
 
@@ -52,12 +53,10 @@ public sealed class AdBooster : Component
         isBoosterActive = true;
     }
 
-    /// <summary>
-    /// The booster offer's tap: the design event "BoosterRewardedAD". The request for the video itself (reward code 8)
-    /// goes to the ad manager, which the game does not have yet; until then the tap sends its event only.
-    /// </summary>
+    /// <summary>The booster offer's tap: the design event "BoosterRewardedAD", then a rewarded video for the booster.</summary>
     public void AdBoosterClaimButton()
     {
         Host.Services.Get<IAnalytics>()?.DesignEvent("BoosterRewardedAD");
+        SingleInstance.Live(AdManager.instance, World)?.ShowRewardedAd(RewardCode.Booster);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitfall.Game.Ads;
 using Splitfall.Game.Progression;
 using Splitfall.Game.Skills;
 using Splitfall.Game.UI.Flow;
@@ -176,6 +177,7 @@ internal static class ProgressionPart
         float textLeft = video ? 84f : 0f;
         if (video)
         {
+            button.AddComponent<ButtonAdChecker>(); // pressable only while a video can be shown, read as the pop-up opens
             var mark = UiBuilder.Panel(button, "VideoMark", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(62, 62));
             UiBuilder.Icon(mark, RebirthPictures.Video);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitfall.Game.Ads;
 using Splitfall.Game.Economy;
 using Splitfall.Game.UI.Pictures;
 using Splitfall.Game.UI.UpgradePanel;
@@ -157,8 +158,11 @@ public static class UpgradePanelPart
 
     private static void Wire(ButtonManager card, UpgradeManager? um, UpgradeLevels upgrade)
     {
-        if (um is not null) card.upgradeWithMoney.AddListener(Operation(um, upgrade));
-        // The video option's request (upgradeWithAd, with RewardCode(upgrade)) is wired once the game can show videos.
+        if (um is null) return;
+        card.upgradeWithMoney.AddListener(Operation(um, upgrade));
+        // the video option asks for a rewarded video with the upgrade's own reward code
+        int code = RewardCode.ForUpgrade(upgrade);
+        card.upgradeWithAd.AddListener(() => um.ShowAd(code));
     }
 
     // ---- tabs ----
@@ -215,6 +219,7 @@ public static class UpgradePanelPart
         var video = UiBuilder.Corner(buy, "VideoButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));
         UiBuilder.Box(video, Theme.VideoButton, 30f, Theme.VideoButtonEdge, 3f);
         var videoButton = video.AddComponent<Button>();
+        video.AddComponent<AdButtonScript>(); // pressable only while a video can be shown
         var play = UiBuilder.Corner(video, "Play", new Vector2(14, 10), new Vector2(40, 40));
         UiBuilder.Icon(play, UpgradePictures.Play);
         var videoText = Text(video, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Free level", Theme.BodyText, Rgba.White, bold: true);

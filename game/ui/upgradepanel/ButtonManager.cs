@@ -1,4 +1,5 @@
 using System.Globalization;
+using Splitfall.Game.Ads;
 using Splitfall.Game.Economy;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Storage;
@@ -62,6 +63,8 @@ public sealed class ButtonManager : Component
     {
         if (myUpgradeObject is null) return;
         Load();
+        // a granted video raised a level somewhere: every card reads its own again
+        SingleInstance.Live(AdManager.instance, World)?.adEvent?.AddListener(AfterAd);
         SetButtonStatus();
     }
 
