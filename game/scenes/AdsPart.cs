@@ -11,9 +11,9 @@ namespace Splitfall.Game.Scenes;
 /// </summary>
 public static class AdsPart
 {
-    public static void Build(PlaySceneContext ctx)
+    public static void Build(PlayFrame frame)
     {
-        var w = ctx.World;
+        var w = frame.World;
         new SceneObject(w, "AdManager").AddComponent<AdManager>();
         new SceneObject(w, "SocialSdkStarter").AddComponent<SocialSdkStarter>();
     }

@@ -22,22 +22,22 @@ internal static class EconomyPart
     private const float PanelHeight = 104f;
     private const float Margin = 28f;
 
-    public static void Build(PlaySceneContext ctx)
+    public static EconomyParts Build(PlayFrame frame)
     {
-        var w = ctx.World;
+        var w = frame.World;
 
-        var (goldText, levelText, levelBar) = BuildTopBar(ctx.TopBar);
+        var (goldText, levelText, levelBar) = BuildTopBar(frame.TopBar);
 
-        var managerObj = new SceneObject(w, "UpgradeManager", ctx.Root);
-        ctx.UpgradeManager = managerObj.AddComponent<UpgradeManager>(m =>
+        var manager = new SceneObject(w, "UpgradeManager", frame.Root).AddComponent<UpgradeManager>(m =>
         {
             m.gameMoneyText = goldText;
             m.gameLevelText = levelText;
             m.gameLevelFillingBar = levelBar;
         });
 
-        new SceneObject(w, "FirstSession", ctx.Root).AddComponent<FirstSession>();
-        new SceneObject(w, "GameSettings", ctx.Root).AddComponent<GameSettings>();
+        new SceneObject(w, "FirstSession", frame.Root).AddComponent<FirstSession>();
+        new SceneObject(w, "GameSettings", frame.Root).AddComponent<GameSettings>();
+        return new EconomyParts(manager);
     }
 
     private static (Label Gold, Label Level, Slider Bar) BuildTopBar(SceneObject topBar)

@@ -1,41 +1,62 @@
-using System.Numerics;
-using Splitfall.Game.UI.Pictures;
+using Splitfall.Game.Ads;
 using Splitfall.Platform.Core;
-using Splitfall.Platform.Render;
-using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.Scenes;
 
 /// <summary>
-/// Builds the play scene (build indices 1 and 2). Every value the scene sets lives here and in the part builders it
-/// calls; the parts run in a fixed order, each adding what it owns to the shared context.
+/// Builds the play scene (build indices 1 and 2) in three steps: the frame (<see cref="PlayFrame"/>); the parts, each
+/// a factory in its own file that builds one subsystem's objects from the <see cref="Theme"/> and returns a small
+/// record of what it built; and the wiring below, which connects what one part built to what another needs.
+/// <para>A factory is handed what its objects need while they are being built (the manager the splitters read their
+/// powers from, the gun the laser carries); the wiring sets the links that go the other way, once everything exists.
+/// The parts are built in this order because objects start in the order they are made: the upgrade manager runs its
+/// first frame before anything that reads it, and the sound manager is a root object that outlives the scene.</para>
 /// </summary>
 public static class PlayScene
 {
     public static void Build(Scene scene)
     {
-        var world = scene.World;
-        var ctx = new PlaySceneContext(scene, world);
-        BuildFrame(ctx);
-        // The parts, in order. Each lives in its own file.
-        PlaySceneParts.Build(ctx);
+        var frame = PlayFrame.Build(scene, scene.World);
+
+        var economy = EconomyPart.Build(frame);
+        AdsPart.Build(frame);
+        var progression = ProgressionPart.Build(frame);
+        SoundPart.Build(frame);
+        var playfield = PlayfieldPart.Build(frame, economy.Manager);
+        var splitters = SplittersPart.Build(frame, economy.Manager, playfield.LaserGun);
+        var panel = UpgradePanelPart.Build(frame);
+        var presentation = PresentationPart.Build(frame);
+        PlayfieldPart.BuildBounds(frame, playfield, presentation.Walls, splitters);
+
+        Wire(economy, progression, playfield, splitters, panel);
     }
 
-    private static void BuildFrame(PlaySceneContext ctx)
+    /// <summary>The links between the parts.</summary>
+    private static void Wire(EconomyParts economy, ProgressionParts progression, PlayfieldParts playfield, SplitterParts splitters, UpgradePanelParts panel)
     {
-        var w = ctx.World;
-        GamePictures.Register(w.Host.Sprites);
-        ctx.Root = new SceneObject(w, "Play");
-        var cam = new SceneObject(w, "Main Camera") { Tag = "MainCamera" };
-        cam.Position = new Vector3(0, 0, -10);
-        ctx.Camera = cam.AddComponent<Camera>(c => c.OrthographicSize = PlayLayout.CameraSize);
+        var manager = economy.Manager;
+        // a level-up advances the rebirth bar; the laser upgrade shows its look on the guns; the wave upgrade reaches the emitter
+        manager.rebirth = progression.Rebirth;
+        manager.laserGun = playfield.LaserGun.SceneObject;
+        manager.laserGun2 = playfield.LaserGun2.SceneObject;
+        manager.spawnCircle = splitters.WaveEmitter;
 
-        var canvasObj = new SceneObject(w, "Canvas");
-        ctx.Canvas = canvasObj.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(1080, 1920); c.MatchWidthOrHeight = 0f; });
-        canvasObj.AddComponent<UiRect>(r => r.Stretch());
+        // a card's gold purchase raises its upgrade; its video option asks for a rewarded video with the upgrade's code
+        foreach (var (upgrade, card) in panel.Cards)
+        {
+            card.upgradeWithMoney.AddListener(UpgradePanelPart.Operation(manager, upgrade));
+            int code = RewardCode.ForUpgrade(upgrade);
+            card.upgradeWithAd.AddListener(() => manager.ShowAd(code));
+        }
 
-        ctx.TopBar = UiBuilder.Panel(canvasObj, "TopBar", r => { r.AnchorMin = new Vector2(0, 0); r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.Size = new Vector2(0, PlayLayout.TopBarHeight); });
-        ctx.PanelArea = UiBuilder.Panel(canvasObj, "PanelArea", r => { r.AnchorMin = new Vector2(0, 1); r.AnchorMax = new Vector2(1, 1); r.Pivot = new Vector2(0.5f, 1); r.Offset = new Vector2(0, -PlayLayout.BannerHeight); r.Size = new Vector2(0, PlayLayout.PanelHeight); });
-        ctx.PopupLayer = UiBuilder.Panel(canvasObj, "PopupLayer", r => r.Stretch());
+        // the tabs choose the splitter in play and the family that falls; the scene starts with the laser (the balls'
+        // spawner is the playfield's own choice)
+        var tabs = panel.Tabs;
+        tabs.laser = splitters.Laser.SceneObject;
+        tabs.blackhole = splitters.BlackHole.SceneObject;
+        tabs.wave = splitters.Wave.SceneObject;
+        tabs.ballSpawner = playfield.Spawners.Ball.SceneObject;
+        tabs.gemSpawner = playfield.Spawners.Gem.SceneObject;
+        tabs.LaserTab();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Splitfall.Game.Economy;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Progression;
 using Splitfall.Game.UI.Screen;
@@ -14,8 +15,8 @@ namespace Splitfall.Game.Scenes;
 /// The playfield: the pool with the thirty falling kinds (balls, gems, planets on their scale ladder, each a dynamic
 /// body tagged "Ball" with its printed number) and the three burst effects, the gold texts, the pool's reset, the
 /// spawners with their checker, the overflow volumes, the gold booster with its offer and timer, and the laser guns'
-/// looks. <see cref="BuildBounds"/> runs after the presentation part has put the walls up: it makes them solid and
-/// fits the volumes to them on the first frame.
+/// looks. <see cref="BuildBounds"/> runs once the presentation part has put the walls up and the splitters are built:
+/// it makes the walls solid and fits the volumes to them.
 /// </summary>
 internal static class PlayfieldPart
 {
@@ -55,75 +56,78 @@ internal static class PlayfieldPart
     internal const int ParticleMax = 96;
 
 
-    public static void Build(PlaySceneContext ctx)
+    public static PlayfieldParts Build(PlayFrame frame, UpgradeManager manager)
     {
-        var w = ctx.World;
-        var physics = ctx.Host.Physics;
+        var w = frame.World;
+        var physics = frame.Host.Physics;
         // the watching volumes see falling objects only
         physics.SetLayerCollision(PlayfieldLayers.Volumes, PlayfieldLayers.Volumes, false);
         physics.SetLayerCollision(PlayfieldLayers.Volumes, PlayfieldLayers.Walls, false);
         physics.SetLayerCollision(PlayfieldLayers.Walls, PlayfieldLayers.Walls, false);
 
-        var field = new SceneObject(w, "Playfield", ctx.Root);
-        ctx.ObjectPool = BuildPool(w);
-        ctx.GoldTextPool = BuildGoldTexts(w);
+        var field = new SceneObject(w, "Playfield", frame.Root);
+        var pool = BuildPool(w);
+        var goldTexts = BuildGoldTexts(w);
         new SceneObject(w, "ResetObjectPool", field).AddComponent<ResetObjectPool>();
 
         var booster = new SceneObject(w, "AdBooster", field).AddComponent<AdBooster>();
-        ctx.AdBooster = booster;
-        BuildBoosterOffer(ctx, booster);
-        BuildBoosterTimer(ctx);
+        var offer = BuildBoosterOffer(frame, booster);
+        BuildBoosterTimer(frame);
 
-        BuildSpawners(ctx, field);
-        BuildLaserGuns(ctx, field);
+        var spawners = BuildSpawners(w, field, manager);
+        var (gun, gun2) = BuildLaserGuns(w, field);
+        return new PlayfieldParts(field, pool, goldTexts, booster, offer, spawners, gun, gun2);
     }
 
-    /// <summary>After the presentation part: the walls become solid and the volumes fit them on the first frame.</summary>
-    public static void BuildBounds(PlaySceneContext ctx)
+    /// <summary>
+    /// The field's bounds, once the walls are up: the walls become solid, and the spawn checker, the overflow volumes
+    /// and the fitting of the spawners and volumes to the walls (on the first frame and after a resize) are added to the
+    /// field. The splitters on the floor follow the walls too.
+    /// </summary>
+    public static FieldBoundsParts BuildBounds(PlayFrame frame, PlayfieldParts playfield, WallParts walls, SplitterParts splitters)
     {
-        var w = ctx.World;
-        foreach (var wall in new[] { ctx.LeftWall, ctx.RightWall, ctx.Floor })
+        var w = frame.World;
+        foreach (var wall in new[] { walls.Left, walls.Right, walls.Floor })
         {
-            if (wall is null) continue;
             wall.Layer = PlayfieldLayers.Walls;
             if (wall.GetComponent<Collider>() is null)
                 wall.AddComponent<BoxCollider>(b => { b.Size = Vector2.One; b.Friction = 0.4f; });
         }
 
-        var field = ctx.Root.FindChild("Playfield") ?? new SceneObject(w, "Playfield", ctx.Root);
+        var field = playfield.Field;
         BoxCollider Volume<T>(string name) where T : Component, new()
         {
             var o = new SceneObject(w, name, field) { Layer = PlayfieldLayers.Volumes };
             o.AddComponent<T>();
             return o.AddComponent<BoxCollider>(b => b.IsTrigger = true);
         }
-        var checker = Volume<SpawnChecker>("SpawnChecker");
-        checker.SceneObject.GetComponent<SpawnChecker>()!.spawner = ctx.Spawners.ToArray();
-        ctx.SpawnChecker = checker.SceneObject.GetComponent<SpawnChecker>()!;
+        var checkerVolume = Volume<SpawnChecker>("SpawnChecker");
+        var checker = checkerVolume.SceneObject.GetComponent<SpawnChecker>()!;
+        checker.spawner = playfield.Spawners.All.ToArray();
         var left = Volume<OverflowDestroyer>("OverflowLeft");
         var right = Volume<OverflowDestroyer>("OverflowRight");
         var bottom = Volume<OverflowDestroyer>("OverflowBottom");
 
-        ctx.FieldBounds = new SceneObject(w, "FieldBounds", field).AddComponent<FieldBounds>(f =>
+        var bounds = new SceneObject(w, "FieldBounds", field).AddComponent<FieldBounds>(f =>
         {
-            f.leftWall = ctx.LeftWall;
-            f.rightWall = ctx.RightWall;
-            f.floor = ctx.Floor;
-            f.fieldTop = ctx.FieldTop;
-            f.spawners.AddRange(ctx.Spawners);
-            f.spawnChecker = checker;
+            f.leftWall = walls.Left;
+            f.rightWall = walls.Right;
+            f.floor = walls.Floor;
+            f.fieldTop = walls.FieldTop;
+            f.spawners.AddRange(playfield.Spawners.All);
+            f.spawnChecker = checkerVolume;
             f.overflowLeft = left;
             f.overflowRight = right;
             f.overflowBottom = bottom;
             f.largestRadius = LargestRadius;
         });
         // a desktop window can be resized during play: the volumes and the splitters on the floor follow the walls
-        ctx.FieldBounds.SceneObject.AddComponent<FollowWalls>(f =>
+        var follow = bounds.SceneObject.AddComponent<FollowWalls>(f =>
         {
-            f.bounds = ctx.FieldBounds;
-            foreach (var s in new[] { ctx.Laser, ctx.BlackHole, ctx.Wave })
-                if (s?.GetComponent<Splitfall.Game.Splitters.MoveController>() is { } mc) f.splitters.Add(mc);
+            f.bounds = bounds;
+            f.splitters.AddRange(splitters.MoveControllers);
         });
+        return new FieldBoundsParts(checker, bounds, follow);
     }
 
     // ---------- the pool ----------
@@ -261,9 +265,8 @@ internal static class PlayfieldPart
 
     // ---------- spawners ----------
 
-    private static void BuildSpawners(PlaySceneContext ctx, SceneObject field)
+    private static SpawnerParts BuildSpawners(World w, SceneObject field, UpgradeManager manager)
     {
-        var w = ctx.World;
         var holder = new SceneObject(w, "Spawners", field);
         Spawner Make(string name, FallingObject family, bool active)
         {
@@ -275,28 +278,24 @@ internal static class PlayfieldPart
                 s.frequency = ThrowInterval;
                 s.size = new Vector3(8f, 0f, 1f);
                 s.zAxis = 0f;
-                s.uManager = ctx.UpgradeManager;
+                s.uManager = manager;
             });
         }
         // the object tabs switch between the ball and the gem spawner; nothing switches the planet spawner on yet
-        var ball = Make("BallSpawner", FallingObject.ball, true);
-        var gem = Make("GemSpawner", FallingObject.gem, false);
-        var planet = Make("PlanetSpawner", FallingObject.planet, false);
-        ctx.BallSpawner = ball.SceneObject;
-        ctx.GemSpawner = gem.SceneObject;
-        ctx.PlanetSpawner = planet.SceneObject;
-        ctx.Spawners.Clear();
-        ctx.Spawners.AddRange(new[] { ball, gem, planet });
+        return new SpawnerParts(
+            Make("BallSpawner", FallingObject.ball, true),
+            Make("GemSpawner", FallingObject.gem, false),
+            Make("PlanetSpawner", FallingObject.planet, false));
     }
 
     // ---------- the booster ----------
 
-    private static void BuildBoosterOffer(PlaySceneContext ctx, AdBooster booster)
+    private static BoosterOffer BuildBoosterOffer(PlayFrame frame, AdBooster booster)
     {
-        var w = ctx.World;
+        var w = frame.World;
         // the offer's lane: its local positions are canvas units from a point just above the screen's top centre,
         // so the pass at y −500 to −600 runs across the upper field, below the top bar
-        var lane = new SceneObject(w, "BoosterLane", ctx.Canvas.SceneObject);
+        var lane = new SceneObject(w, "BoosterLane", frame.Canvas.SceneObject);
         lane.AddComponent<UiRect>(r => { r.Anchor(0.5f, 0f); r.Size = Vector2.Zero; r.Offset = new Vector2(0f, -100f); });
 
         var o = new SceneObject(w, "BoosterOffer", lane) { LocalPosition = BoosterOffer.HiddenPosition };
@@ -316,13 +315,13 @@ internal static class PlayfieldPart
         var offer = o.AddComponent<BoosterOffer>();
         button.OnClick.AddListener(booster.AdBoosterClaimButton);
         button.OnClick.AddListener(offer.Reload); // a tap hides the offer at once
-        ctx.BoosterOffer = offer;
+        return offer;
     }
 
-    private static void BuildBoosterTimer(PlaySceneContext ctx)
+    private static void BuildBoosterTimer(PlayFrame frame)
     {
-        var w = ctx.World;
-        var holder = new SceneObject(w, "BoosterTimer", ctx.Canvas.SceneObject);
+        var w = frame.World;
+        var holder = new SceneObject(w, "BoosterTimer", frame.Canvas.SceneObject);
         holder.AddComponent<UiRect>(r => { r.Anchor(1f, 0f); r.Pivot = new Vector2(1f, 0f); r.Offset = new Vector2(-24f, PlayLayout.TopBarHeight + 44f); r.Size = new Vector2(300f, 64f); });
         var badge = new SceneObject(w, "Badge", holder);
         badge.AddComponent<UiRect>(r => r.Stretch());
@@ -338,9 +337,8 @@ internal static class PlayfieldPart
     /// The two laser guns with their look switchers, fire points and the looks of the beam, from a thin red beam to a
     /// wide white-hot one. The guns start switched off; the splitters place and show them.
     /// </summary>
-    private static void BuildLaserGuns(PlaySceneContext ctx, SceneObject field)
+    private static (LaserEffectSwitcher Gun, LaserEffectSwitcher Gun2) BuildLaserGuns(World w, SceneObject field)
     {
-        var w = ctx.World;
         var looks = new SceneObject(w, "LaserLooks", field);
         looks.SetActive(false);
         var templates = new List<SceneObject>();
@@ -360,14 +358,6 @@ internal static class PlayfieldPart
             var firePoint = new SceneObject(w, "FirePoint", gun) { LocalPosition = new Vector3(0f, 0.4f, 0f) };
             return gun.AddComponent<LaserEffectSwitcher>(s => { s.firePoint = firePoint; s.effects.AddRange(templates); });
         }
-        var gun1 = Gun("LaserGun");
-        var gun2 = Gun("LaserGun2");
-        ctx.LaserGun = gun1.SceneObject;
-        ctx.LaserGun2 = gun2.SceneObject;
-        if (ctx.UpgradeManager is { } um)
-        {
-            um.laserGun = gun1.SceneObject;
-            um.laserGun2 = gun2.SceneObject;
-        }
+        return (Gun("LaserGun"), Gun("LaserGun2"));
     }
 }

@@ -27,36 +27,37 @@ public static class PresentationPart
     private static readonly Rgba Skin = Rgba.Hex(0xffe9d2);
     private static readonly Rgba Outline = Rgba.Hex(0x2a2438);
 
-    public static void Build(PlaySceneContext ctx)
+    public static PresentationParts Build(PlayFrame frame)
     {
-        ctx.Canvas.SceneObject.AddComponent<SetResolution>();
-        ctx.Camera.SceneObject.AddComponent<ScreenMatcher>();
-        BuildWalls(ctx);
-        BuildTutorial(ctx);
+        frame.Canvas.SceneObject.AddComponent<SetResolution>();
+        frame.Camera.SceneObject.AddComponent<ScreenMatcher>();
+        var walls = BuildWalls(frame);
+        var tutorial = BuildTutorial(frame);
+        return new PresentationParts(walls, tutorial);
     }
 
     // ---- the field's walls ----
 
-    private static void BuildWalls(PlaySceneContext ctx)
+    private static WallParts BuildWalls(PlayFrame frame)
     {
-        var w = ctx.World;
-        var canvas = ctx.Canvas.SceneObject;
+        var w = frame.World;
+        var canvas = frame.Canvas.SceneObject;
 
         // invisible markers of the open field's edges: the screen's sides, the top of the upgrade panel, the bottom of the top bar
         var leftEdge = UiBuilder.Marker(canvas, "LeftEdge", new Vector2(0f, 0.5f));
         var rightEdge = UiBuilder.Marker(canvas, "RightEdge", new Vector2(1f, 0.5f));
-        var floorEdge = UiBuilder.Marker(ctx.PanelArea, "FloorEdge", new Vector2(0.5f, 0f));
-        var topEdge = UiBuilder.Marker(ctx.TopBar, "TopEdge", new Vector2(0.5f, 1f));
+        var floorEdge = UiBuilder.Marker(frame.PanelArea, "FloorEdge", new Vector2(0.5f, 0f));
+        var topEdge = UiBuilder.Marker(frame.TopBar, "TopEdge", new Vector2(0.5f, 1f));
 
-        var walls = new SceneObject(w, "Walls", ctx.Root);
-        ctx.LeftWall = Wall(w, walls, "LeftWall", new Vector3(-6f, 0f, 0f), new Vector3(WallThickness, WallHeight, 1f), leftEdge, PositionAdjuster.Axis.X);
-        ctx.RightWall = Wall(w, walls, "RightWall", new Vector3(6f, 0f, 0f), new Vector3(WallThickness, WallHeight, 1f), rightEdge, PositionAdjuster.Axis.X);
-        ctx.Floor = Wall(w, walls, "Floor", new Vector3(0f, -8f, 0f), new Vector3(FloorWidth, WallThickness, 1f), floorEdge, PositionAdjuster.Axis.Y);
+        var walls = new SceneObject(w, "Walls", frame.Root);
+        var left = Wall(w, walls, "LeftWall", new Vector3(-6f, 0f, 0f), new Vector3(WallThickness, WallHeight, 1f), leftEdge, PositionAdjuster.Axis.X);
+        var right = Wall(w, walls, "RightWall", new Vector3(6f, 0f, 0f), new Vector3(WallThickness, WallHeight, 1f), rightEdge, PositionAdjuster.Axis.X);
+        var floor = Wall(w, walls, "Floor", new Vector3(0f, -8f, 0f), new Vector3(FloorWidth, WallThickness, 1f), floorEdge, PositionAdjuster.Axis.Y);
 
         // the top of the open field: no wall (objects come in from above), only its height, for whoever needs it
         var top = new SceneObject(w, "FieldTop", walls) { LocalPosition = new Vector3(0f, 8f, 0f), LocalScale = new Vector3(1f, 0f, 1f) };
         top.AddComponent<PositionAdjuster>(p => { p.rectTransform = topEdge; p.axis = PositionAdjuster.Axis.Y; });
-        ctx.FieldTop = top;
+        return new WallParts(left, right, floor, top);
     }
 
     private static SceneObject Wall(World w, SceneObject parent, string name, Vector3 at, Vector3 scale, UiRect edge, PositionAdjuster.Axis axis)
@@ -69,10 +70,10 @@ public static class PresentationPart
 
     // ---- the first-play hint: a hand swiping sideways and its text ----
 
-    private static void BuildTutorial(PlaySceneContext ctx)
+    private static Tutorial BuildTutorial(PlayFrame frame)
     {
-        var w = ctx.World;
-        var hint = new SceneObject(w, "TutorialHint", ctx.Root) { LocalPosition = new Vector3(0f, 2.2f, -3f) };
+        var w = frame.World;
+        var hint = new SceneObject(w, "TutorialHint", frame.Root) { LocalPosition = new Vector3(0f, 2.2f, -3f) };
         hint.SetActive(false);
 
         var trail = new SceneObject(w, "Trail", hint) { LocalPosition = new Vector3(0f, 0.35f, 0.02f) };
@@ -89,10 +90,10 @@ public static class PresentationPart
         text.AddComponent<Label>(l => { l.Text = "Drag to split!"; l.FontSize = 0.95f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Outline; });
 
         var tutorial = hint.AddComponent<Tutorial>();
-        var tweens = ctx.Host.Tweens;
+        var tweens = frame.Host.Tweens;
         hint.AddComponent<RestartAnimation>(r => r.restartOnEnable.AddListener(() => Swipe(tweens, hand)));
-        ctx.Tutorial = tutorial;
         tutorial.StartTutorial();
+        return tutorial;
     }
 
     /// <summary>A pointing hand, its fingertip at the local origin, drawn from rounded boxes and discs.</summary>

@@ -4,8 +4,6 @@ using Splitfall.Game.Progression;
 using Splitfall.Game.Skills;
 using Splitfall.Game.UI.Flow;
 using Splitfall.Game.UI.Pictures;
-using Splitfall.Game.UI.Sounds;
-using Splitfall.Platform.Audio;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
@@ -13,18 +11,16 @@ using Splitfall.Platform.UI;
 namespace Splitfall.Game.Scenes;
 
 /// <summary>
-/// The play scene's rank, skills and sound. In the lower row of the top bar: the rank's medal and the gold multiplier
+/// The play scene's rank and skills: first the skill manager, then, in the lower row of the top bar: the rank's medal and the gold multiplier
 /// on a panel that opens the rank-up pop-up; under the top bar, the thin rebirth bar; below it, hidden until game
 /// level 50, a pointing hand and a hint, and behind the medal a glow once the bar is full. The rank-up pop-up sits in
 /// the pop-up layer, hidden, and freezes the game while it is shown: the plain and the video rebirth with what they
-/// lead to, the skill to take along, and a close button. Then the skill manager, and the sound manager with its
-/// synthesised clips, which lives on across scene loads.
+/// lead to, the skill to take along, and a close button.
 /// </summary>
 internal static class ProgressionPart
 {
     /// <summary>The rebirth bar's maximum, in game levels: the bar is full at the level where the hint shows.</summary>
     public const int RebirthLevels = Rebirth.HintLevel;
-
 
     /// <summary>Top of the rank row inside the top bar; the row above it holds the gold and the game level.</summary>
     private const float RankRowTop = 142f;
@@ -32,28 +28,19 @@ internal static class ProgressionPart
     private const float RankPanelHeight = 82f;
     private const float StripHeight = 26f;
 
-    private static List<(SoundType Type, AudioClip Clip)>? _clips;
-
-    public static void Build(PlaySceneContext ctx)
+    public static ProgressionParts Build(PlayFrame frame)
     {
-        var w = ctx.World;
-        var skillManager = new SceneObject(w, "SkillManager", ctx.Root).AddComponent<SkillManager>();
-        ctx.SkillManager = skillManager;
-
-        var rebirth = BuildRankDisplay(ctx);
-        BuildRankUpPopUp(ctx, rebirth, skillManager);
-        ctx.Rebirth = rebirth;
-        // the level-up advances the rebirth bar through this reference
-        if (ctx.UpgradeManager is { } upgradeManager) upgradeManager.rebirth = rebirth;
-
-        BuildSoundManager(w);
+        var skillManager = new SceneObject(frame.World, "SkillManager", frame.Root).AddComponent<SkillManager>();
+        var rebirth = BuildRankDisplay(frame);
+        BuildRankUpPopUp(frame, rebirth, skillManager);
+        return new ProgressionParts(rebirth, skillManager);
     }
 
     // ---- the rank in the top bar, the rebirth bar and the hints ----
 
-    private static Rebirth BuildRankDisplay(PlaySceneContext ctx)
+    private static Rebirth BuildRankDisplay(PlayFrame frame)
     {
-        var top = ctx.TopBar;
+        var top = frame.TopBar;
         float medalX = -RankPanelWidth / 2f + 46f;
 
         // the glow: a golden halo around the rank panel, pulsing, once the bar is full
@@ -116,10 +103,10 @@ internal static class ProgressionPart
 
     // ---- the rank-up pop-up ----
 
-    private static void BuildRankUpPopUp(PlaySceneContext ctx, Rebirth rebirth, SkillManager skillManager)
+    private static void BuildRankUpPopUp(PlayFrame frame, Rebirth rebirth, SkillManager skillManager)
     {
-        var w = ctx.World;
-        var popUp = new SceneObject(w, "RankUpPopUp", ctx.PopupLayer);
+        var w = frame.World;
+        var popUp = new SceneObject(w, "RankUpPopUp", frame.PopupLayer);
         popUp.SetActive(false);
         popUp.AddComponent<UiRect>(r => { r.Stretch(); r.BlocksPointer = true; });
         popUp.AddComponent<PauseGame>();
@@ -218,30 +205,5 @@ internal static class ProgressionPart
             ticks.Add(tick);
         }
         return picker;
-    }
-
-    // ---- sound ----
-
-    private static void BuildSoundManager(World w)
-    {
-        // a root object, so that it alone survives scene loads; a copy made by a later load removes itself
-        var o = new SceneObject(w, "SoundManager");
-        SceneObject.DontDestroyOnLoad(o);
-        var sounds = new List<Sound>();
-        foreach (var (type, clip) in Clips())
-        {
-            var (volume, cooldown) = Theme.SoundOf(type);
-            sounds.Add(new Sound { soundType = type, clip = clip, volume = volume, pitch = 1f, isLoop = false, hasCooldown = cooldown });
-        }
-        o.AddComponent<SoundManager>(m => m.sounds = sounds);
-    }
-
-    /// <summary>The synthesised clips, made once per run.</summary>
-    private static List<(SoundType Type, AudioClip Clip)> Clips()
-    {
-        if (_clips is not null) return _clips;
-        var list = new List<(SoundType, AudioClip)>();
-        foreach (var t in Enum.GetValues<SoundType>()) list.Add((t, SoundSynth.Create(t)));
-        return _clips = list;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Splitfall.Game.Economy;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Splitters;
 using Splitfall.Game.UI.Screen;
@@ -45,28 +46,29 @@ internal static class SplittersPart
     /// </summary>
     public const float DownBorderBelowFloor = 0.6f;
 
-    public static void Build(PlaySceneContext ctx)
+    /// <summary>The splitters, each reading its power from <paramref name="manager"/>; the laser takes up <paramref name="laserGun"/>.</summary>
+    public static SplitterParts Build(PlayFrame frame, UpgradeManager manager, LaserEffectSwitcher laserGun)
     {
-        var w = ctx.World;
-        var root = new SceneObject(w, "Splitters", ctx.Root);
-        var borders = BuildBorders(ctx, root);
+        var root = new SceneObject(frame.World, "Splitters", frame.Root);
+        var borders = BuildBorders(frame, root);
 
-        ctx.Laser = BuildLaser(ctx, root, borders);
-        ctx.BlackHole = BuildBlackHole(ctx, root, borders);
-        ctx.Wave = BuildWave(ctx, root, borders);
+        var laser = BuildLaser(frame.World, root, borders, manager, laserGun);
+        var blackHole = BuildBlackHole(frame.World, root, borders, manager);
+        var (wave, spawnCircle) = BuildWave(frame.World, root, borders, manager);
         // exactly one splitter at a time: the laser to begin with
-        ctx.BlackHole.SetActive(false);
-        ctx.Wave.SetActive(false);
+        blackHole.SceneObject.SetActive(false);
+        wave.SceneObject.SetActive(false);
+        return new SplitterParts(laser, blackHole, wave, spawnCircle);
     }
 
     // ---------- the field's borders ----------
 
     private readonly record struct Borders(SceneObject Left, SceneObject Right, SceneObject Down, SceneObject Up);
 
-    private static Borders BuildBorders(PlaySceneContext ctx, SceneObject root)
+    private static Borders BuildBorders(PlayFrame frame, SceneObject root)
     {
-        var w = ctx.World;
-        var canvas = ctx.Canvas.SceneObject;
+        var w = frame.World;
+        var canvas = frame.Canvas.SceneObject;
         var holder = new SceneObject(w, "SplitterBorders", root);
         SceneObject Border(string name, Vector3 at, SceneObject markerParent, Vector2 anchor, PositionAdjuster.Axis axis)
         {
@@ -80,8 +82,8 @@ internal static class SplittersPart
         return new Borders(
             Border("LeftBorder", new Vector3(-5f, 0f, 0f), canvas, new Vector2(0f, 0.5f), PositionAdjuster.Axis.X),
             Border("RightBorder", new Vector3(5f, 0f, 0f), canvas, new Vector2(1f, 0.5f), PositionAdjuster.Axis.X),
-            Border("DownBorder", new Vector3(0f, -3f, 0f), ctx.PanelArea, new Vector2(0.5f, 0f), PositionAdjuster.Axis.Y),
-            Border("UpBorder", new Vector3(0f, 7f, 0f), ctx.TopBar, new Vector2(0.5f, 1f), PositionAdjuster.Axis.Y));
+            Border("DownBorder", new Vector3(0f, -3f, 0f), frame.PanelArea, new Vector2(0.5f, 0f), PositionAdjuster.Axis.Y),
+            Border("UpBorder", new Vector3(0f, 7f, 0f), frame.TopBar, new Vector2(0.5f, 1f), PositionAdjuster.Axis.Y));
     }
 
     /// <summary>A splitter's object: a kinematic body dragged by its move controller inside the borders.</summary>
@@ -101,10 +103,9 @@ internal static class SplittersPart
 
     // ---------- the laser ----------
 
-    private static SceneObject BuildLaser(PlaySceneContext ctx, SceneObject root, Borders b)
+    private static MoveController BuildLaser(World w, SceneObject root, Borders b, UpgradeManager manager, LaserEffectSwitcher switcher)
     {
-        var w = ctx.World;
-        var (laser, _) = Splitter(w, root, "Laser", LaserStart, b);
+        var (laser, mc) = Splitter(w, root, "Laser", LaserStart, b);
 
         // the gun: a small emitter whose beam starts at its foot, so that on the floor line it still meets the smallest
         // objects resting there; the beam runs up through a lens held between two fins
@@ -121,33 +122,26 @@ internal static class SplittersPart
         bridge.AddComponent<BoxVisual>(v => { v.Size = new Vector2(0.67f, 0.1f); v.CornerRadius = 0.04f; v.Color = Rgba.Hex(0x546e7a); v.Order = 1; });
 
         // the playfield's laser gun carries the beam's looks; its fire point is where the beam starts
-        var gun = ctx.LaserGun;
-        SceneObject startPoint = laser;
-        LaserEffectSwitcher? switcher = null;
-        if (gun is not null && gun.IsAlive)
-        {
-            gun.SetParent(laser, false);
-            // its fire point (0.4 above the gun) at the splitter's own point
-            gun.LocalPosition = new Vector3(0f, -0.4f, 0f);
-            gun.SetActive(true);
-            switcher = gun.GetComponent<LaserEffectSwitcher>();
-            if (switcher?.firePoint is { } fp) startPoint = fp;
-        }
+        var gun = switcher.SceneObject;
+        gun.SetParent(laser, false);
+        // its fire point (0.4 above the gun) at the splitter's own point
+        gun.LocalPosition = new Vector3(0f, -0.4f, 0f);
+        gun.SetActive(true);
+        var startPoint = switcher.firePoint ?? laser;
         laser.AddComponent<LaserSplitter>(l =>
         {
             l.layer = PlayfieldLayers.FallingMask;
             l.startPoint = startPoint;
-            l.uManager = ctx.UpgradeManager;
+            l.uManager = manager;
         });
-        laser.AddComponent<LaserReach>(r => { r.gun = switcher; r.uManager = ctx.UpgradeManager; });
-        return laser;
+        laser.AddComponent<LaserReach>(r => { r.gun = switcher; r.uManager = manager; });
+        return mc;
     }
 
     // ---------- the black hole ----------
 
-    private static SceneObject BuildBlackHole(PlaySceneContext ctx, SceneObject root, Borders b)
+    private static MoveController BuildBlackHole(World w, SceneObject root, Borders b, UpgradeManager manager)
     {
-        var w = ctx.World;
         var (hole, mc) = Splitter(w, root, "BlackHole", BlackHoleStart, b);
 
         // the dark disc covers the damage circle
@@ -172,19 +166,18 @@ internal static class SplittersPart
 
         var pullArea = new SceneObject(w, "PullArea", hole) { LocalPosition = new Vector3(0f, 0f, 0.01f) };
         var ring = pullArea.AddComponent<RingVisual>(v => { v.Radius = 2f; v.Thickness = 0.05f; v.Color = Rgba.Hex(0xb388ff, 70); v.Enabled = false; });
-        pullArea.AddComponent<PullAreaRing>(p => { p.ring = ring; p.mc = mc; p.uManager = ctx.UpgradeManager; });
+        pullArea.AddComponent<PullAreaRing>(p => { p.ring = ring; p.mc = mc; p.uManager = manager; });
 
-        hole.AddComponent<BlackHolePull>(p => { p.mc = mc; p.layers = PlayfieldLayers.FallingMask; p.uManager = ctx.UpgradeManager; });
-        hole.AddComponent<BlackHoleSplitter>(s => { s.layers = PlayfieldLayers.FallingMask; s.uManager = ctx.UpgradeManager; });
-        return hole;
+        hole.AddComponent<BlackHolePull>(p => { p.mc = mc; p.layers = PlayfieldLayers.FallingMask; p.uManager = manager; });
+        hole.AddComponent<BlackHoleSplitter>(s => { s.layers = PlayfieldLayers.FallingMask; s.uManager = manager; });
+        return mc;
     }
 
     // ---------- the wave ----------
 
-    private static SceneObject BuildWave(PlaySceneContext ctx, SceneObject root, Borders b)
+    private static (MoveController Mc, SpawnCircle Emitter) BuildWave(World w, SceneObject root, Borders b, UpgradeManager manager)
     {
-        var w = ctx.World;
-        var (wave, _) = Splitter(w, root, "Wave", WaveStart, b);
+        var (wave, mc) = Splitter(w, root, "Wave", WaveStart, b);
 
         // the emitter's look: a dome with a bright lip
         var dome = new SceneObject(w, "Dome", wave) { LocalPosition = new Vector3(0f, 0f, -0.01f) };
@@ -207,9 +200,8 @@ internal static class SplittersPart
 
         // the emitter sits on the floor line of the dome, behind it
         var emitter = new SceneObject(w, "Emitter", wave) { LocalPosition = new Vector3(0f, 0f, 0.5f) };
-        var spawnCircle = emitter.AddComponent<SpawnCircle>(s => { s.semiCircles.AddRange(list); s.uManager = ctx.UpgradeManager; });
-        if (ctx.UpgradeManager is { } um) um.spawnCircle = spawnCircle;
-        return wave;
+        var spawnCircle = emitter.AddComponent<SpawnCircle>(s => { s.semiCircles.AddRange(list); s.uManager = manager; });
+        return (mc, spawnCircle);
     }
 
     /// <summary>One semicircle: a trigger half-disc opening upwards with an arc at its rim and a faint fill.</summary>

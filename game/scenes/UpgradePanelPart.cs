@@ -41,17 +41,15 @@ public static class UpgradePanelPart
     private const float BuyWidth = 330f;
     private const float MarkSize = 44f;
 
-
     /// <summary>What one card shows and does, besides its asset.</summary>
     private sealed record CardLook(string Name, string Title, string About, string Icon, Rgba Tile, string FirstLevelText);
 
-    public static void Build(PlaySceneContext ctx)
+    public static UpgradePanelParts Build(PlayFrame frame)
     {
         var assets = UpgradeAssets.Load();
-        var um = ctx.UpgradeManager;
 
         // the panel's backdrop catches presses, so a tap on the panel never drags a splitter
-        var panel = UiBuilder.Fill(ctx.PanelArea, "UpgradePanel");
+        var panel = UiBuilder.Fill(frame.PanelArea, "UpgradePanel");
         UiBuilder.Box(panel, Theme.UpgradePanel, 40f, Theme.PanelEdge, 3f);
 
         var column = UiBuilder.Panel(panel, "Column", r =>
@@ -95,14 +93,7 @@ public static class UpgradePanelPart
         foreach (var (header, on) in new[] { (blackHoleTab, false), (waveTab, false), (gemTab, false), (laserTab, true), (ballTab, true) })
             header.Name.Color = on ? Rgba.White : TextColorChanger.OffColor;
 
-        // the upgrades: a gold purchase raises the card's upgrade; the first bigger gem opens the gem splits
-        Wire(laser, um, UpgradeLevels.LaserPowerLevel);
-        Wire(blackHole, um, UpgradeLevels.BlackHolePowerLevel);
-        Wire(wave, um, UpgradeLevels.WavePowerLevel);
-        Wire(ball, um, UpgradeLevels.BallLevel);
-        Wire(gem, um, UpgradeLevels.GemLevel);
-        Wire(splitBall, um, UpgradeLevels.SplitBallLevel);
-        Wire(splitGem, um, UpgradeLevels.SplitGemLevel);
+        // the first bigger gem opens the gem splits
         gem.unlockedSplit.AddListener(splitGem.Unlocked);
 
         tabs.laserUpgrade = laser.SceneObject;
@@ -114,24 +105,17 @@ public static class UpgradePanelPart
         tabs.splitBallUpgrade = splitBall.SceneObject;
         tabs.splitGemUpgrade = splitGem.SceneObject;
         tabs.lockedSplitGemUpgrade = lockedSplitGem;
-        tabs.laser = ctx.Laser;
-        tabs.blackhole = ctx.BlackHole;
-        tabs.wave = ctx.Wave;
-        tabs.ballSpawner = ctx.BallSpawner;
-        tabs.gemSpawner = ctx.GemSpawner;
         tabs.laserTab = laserTab.Header;
         tabs.blackHoleTab = blackHoleTab.Header;
         tabs.waveTab = waveTab.Header;
         tabs.ballTab = ballTab.Header;
         tabs.gemTab = gemTab.Header;
-        // the scene's own arrangement: the laser is the splitter in play (the balls' spawner is the playfield's choice)
-        tabs.LaserTab();
 
         // the alarms, at the corners of the card places of their groups: split, kind, splitter
         var splitMark = Mark(column, "SplitAlarm", SplitCardTop);
         var kindMark = Mark(column, "KindAlarm", KindCardTop);
         var splitterMark = Mark(column, "SplitterAlarm", SplitterCardTop);
-        panel.AddComponent<BuyNotification>(n =>
+        var alarms = panel.AddComponent<BuyNotification>(n =>
         {
             n.splitObjects = [A(UpgradeLevels.SplitBallLevel), A(UpgradeLevels.SplitGemLevel)];
             n.stageObjects = [A(UpgradeLevels.BallLevel), A(UpgradeLevels.GemLevel)];
@@ -139,6 +123,17 @@ public static class UpgradePanelPart
             n.alarms = [splitMark, kindMark, splitterMark];
         });
 
+        var cards = new Dictionary<UpgradeLevels, ButtonManager>
+        {
+            [UpgradeLevels.LaserPowerLevel] = laser,
+            [UpgradeLevels.BlackHolePowerLevel] = blackHole,
+            [UpgradeLevels.WavePowerLevel] = wave,
+            [UpgradeLevels.BallLevel] = ball,
+            [UpgradeLevels.GemLevel] = gem,
+            [UpgradeLevels.SplitBallLevel] = splitBall,
+            [UpgradeLevels.SplitGemLevel] = splitGem,
+        };
+        return new UpgradePanelParts(tabs, cards, alarms);
     }
 
     /// <summary>The operation of <paramref name="m"/> that raises <paramref name="upgrade"/> by one level.</summary>
@@ -155,15 +150,6 @@ public static class UpgradePanelPart
         UpgradeLevels.PlanetLevel => m.IncreasePlanet,
         _ => throw new ArgumentOutOfRangeException(nameof(upgrade), upgrade, "not an upgrade"),
     };
-
-    private static void Wire(ButtonManager card, UpgradeManager? um, UpgradeLevels upgrade)
-    {
-        if (um is null) return;
-        card.upgradeWithMoney.AddListener(Operation(um, upgrade));
-        // the video option asks for a rewarded video with the upgrade's own reward code
-        int code = RewardCode.ForUpgrade(upgrade);
-        card.upgradeWithAd.AddListener(() => um.ShowAd(code));
-    }
 
     // ---- tabs ----
 

@@ -33,22 +33,6 @@ internal static class TestScenes
         return host;
     }
 
-    /// <summary>
-    /// The play scene's frame without its parts, for a part's test to build into: the root, a canvas 1080 wide with
-    /// the top bar along its top and the pop-up layer over all of it.
-    /// </summary>
-    public static PlaySceneContext Frame(Scene scene)
-    {
-        var w = scene.World;
-        GamePictures.Register(w.Host.Sprites);
-        var ctx = new PlaySceneContext(scene, w) { Root = new SceneObject(w, "Play") };
-        var canvasObj = new SceneObject(w, "Canvas");
-        ctx.Canvas = canvasObj.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(1080, 1920); c.MatchWidthOrHeight = 0f; });
-        canvasObj.AddComponent<UiRect>(r => r.Stretch());
-        ctx.TopBar = new SceneObject(w, "TopBar", canvasObj);
-        ctx.TopBar.AddComponent<UiRect>(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.Size = new Vector2(0, PlayLayout.TopBarHeight); });
-        ctx.PopupLayer = new SceneObject(w, "PopupLayer", canvasObj);
-        ctx.PopupLayer.AddComponent<UiRect>(r => r.Stretch());
-        return ctx;
-    }
+    /// <summary>The play scene's own frame (root, camera, canvas 1080 wide with its top bar, panel area and pop-up layer), for a part's test to build into.</summary>
+    public static PlayFrame Frame(Scene scene) => PlayFrame.Build(scene, scene.World);
 }

@@ -8,26 +8,27 @@ namespace Splitfall.Game.Tests.Economy;
 
 public class EconomyPartTests
 {
-    /// <summary>The play scene's frame (root, canvas 1080 wide, top bar) with the economy part alone in it.</summary>
-    private static (HeadlessHost Host, PlaySceneContext Ctx) Build()
+    /// <summary>The play scene's frame with the economy part alone in it.</summary>
+    private static (HeadlessHost Host, PlayFrame Frame, UpgradeManager Manager) Build()
     {
         var host = new HeadlessHost(width: 540, height: 960);
-        PlaySceneContext ctx = null!;
+        PlayFrame frame = null!;
+        EconomyParts parts = null!;
         host.Scenes.Register(1, "Play", scene =>
         {
-            ctx = TestScenes.Frame(scene);
-            EconomyPart.Build(ctx);
+            frame = TestScenes.Frame(scene);
+            parts = EconomyPart.Build(frame);
         });
         host.Scenes.LoadNow(1);
         host.Step();
-        return (host, ctx);
+        return (host, frame, parts.Manager);
     }
 
     [Fact]
     public void The_manager_runs_its_first_frame_before_first_session_so_a_fresh_store_gets_the_managers_block()
     {
-        var (host, ctx) = Build();
-        Assert.Same(ctx.UpgradeManager, UpgradeManager.instance);
+        var (host, _, manager) = Build();
+        Assert.Same(manager, UpgradeManager.instance);
         Assert.Equal(2f, host.Prefs.GetFloat("BlackHolePullArea"));
         Assert.False(host.Prefs.HasKey("LaserPowerCost"));
         Assert.Equal(60, host.Screen.TargetFrameRate);
@@ -37,8 +38,7 @@ public class EconomyPartTests
     [Fact]
     public void The_gold_and_the_level_show_in_the_top_row_of_the_bar_and_follow_play()
     {
-        var (_, ctx) = Build();
-        var m = ctx.UpgradeManager;
+        var (_, frame, m) = Build();
         Assert.NotNull(m.gameMoneyText);
         Assert.NotNull(m.gameLevelText);
         Assert.NotNull(m.gameLevelFillingBar);
@@ -51,7 +51,7 @@ public class EconomyPartTests
         Assert.Equal("1.5k", m.gameMoneyText.Text);
         Assert.Equal(0.4f, m.gameLevelFillingBar.Value, 5);
 
-        var bar = ctx.TopBar.GetComponent<UiRect>()!.CanvasRect;
+        var bar = frame.TopBar.GetComponent<UiRect>()!.CanvasRect;
         foreach (var rect in new[] { m.gameMoneyText.GetComponent<UiRect>()!, m.gameLevelText.GetComponent<UiRect>()!, m.gameLevelFillingBar.GetComponent<UiRect>()! })
         {
             var (min, size) = rect.CanvasRect;
@@ -60,7 +60,7 @@ public class EconomyPartTests
             Assert.InRange(min.Y, bar.Min.Y, 140f - size.Y);
         }
         var goldRect = m.gameMoneyText.GetComponent<UiRect>()!.CanvasRect;
-        var levelPanel = ctx.TopBar.FindChild("LevelPanel")!.GetComponent<UiRect>()!.CanvasRect;
+        var levelPanel = frame.TopBar.FindChild("LevelPanel")!.GetComponent<UiRect>()!.CanvasRect;
         Assert.True(goldRect.Min.X + goldRect.Size.X < levelPanel.Min.X, "the gold and the level panels overlap");
         Assert.True(m.gameMoneyText.FontSize >= 60f);
     }
@@ -68,8 +68,8 @@ public class EconomyPartTests
     [Fact]
     public void The_gold_coin_is_a_registered_picture()
     {
-        var (host, ctx) = Build();
-        var coin = ctx.TopBar.FindChild("GoldPanel/GoldCoin")!.GetComponent<Image>()!;
+        var (host, frame, _) = Build();
+        var coin = frame.TopBar.FindChild("GoldPanel/GoldCoin")!.GetComponent<Image>()!;
         var sprite = host.Sprites.Get(coin.SpriteId);
         Assert.NotNull(sprite);
         Assert.NotEmpty(sprite!.Shapes);

@@ -25,13 +25,14 @@ internal sealed class ProgressionScene
     }
 
     public HeadlessHost Host { get; }
-    public PlaySceneContext Ctx { get; private set; } = null!;
-    public Rebirth Rebirth => Ctx.Rebirth;
-    public SkillManager Skills => Ctx.SkillManager;
+    public PlayFrame Frame { get; private set; } = null!;
+    public ProgressionParts Parts { get; private set; } = null!;
+    public Rebirth Rebirth => Parts.Rebirth;
+    public SkillManager Skills => Parts.Skills;
     public SceneObject PopUp => Rebirth.prestigePopUp!;
 
     /// <summary>The object of that name under the pop-up layer or the top bar.</summary>
-    public SceneObject Find(string path) => Ctx.PopupLayer.FindChild(path) ?? Ctx.TopBar.FindChild(path) ?? throw new InvalidOperationException("no " + path);
+    public SceneObject Find(string path) => Frame.PopupLayer.FindChild(path) ?? Frame.TopBar.FindChild(path) ?? throw new InvalidOperationException("no " + path);
 
     public Button ButtonAt(string path) => Find(path).GetComponent<Button>()!;
 
@@ -42,8 +43,8 @@ internal sealed class ProgressionScene
 
     private void Build(Scene scene)
     {
-        var ctx = TestScenes.Frame(scene);
-        ProgressionPart.Build(ctx);
-        Ctx = ctx;
+        Frame = TestScenes.Frame(scene);
+        Parts = ProgressionPart.Build(Frame);
+        SoundPart.Build(Frame);
     }
 }

@@ -150,7 +150,7 @@ public class RebirthTests
 
         s.Host.Scenes.LoadNow(ProgressionScene.Index); // the next load's managers take over
         Assert.NotSame(s.Rebirth, rebirth);
-        Assert.Same(s.Ctx.Rebirth, Rebirth.instance);
+        Assert.Same(s.Parts.Rebirth, Rebirth.instance);
         Assert.True(Rebirth.instance!.IsAlive);
     }
 
