@@ -49,6 +49,8 @@ public class PlayBenchmark
     public static HeadlessHost Build(out SweepingSplitter beam)
     {
         var host = new HeadlessHost(seed: 11);
+        // today's daily reward already taken: its pop-up would freeze the field half a second in
+        host.Prefs.SetString(Splitfall.Game.Economy.Constants._lastRewardDay, Splitfall.Game.Progression.RewardDate.Format(Splitfall.Game.Progression.DailyRewards.Today(host)));
         SplitfallGame.Register(host);
         host.Scenes.LoadNow(SceneIndex.Play);
         host.Step(120); // the pool fills one kind per frame, and its reset one second in has run

@@ -22,6 +22,8 @@ public class PlayfieldBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(seed: 3);
+        // today's daily reward already taken: its pop-up would freeze the field half a second in
+        _host.Prefs.SetString(Splitfall.Game.Economy.Constants._lastRewardDay, Splitfall.Game.Progression.RewardDate.Format(Splitfall.Game.Progression.DailyRewards.Today(_host)));
         SplitfallGame.Register(_host);
         _host.Scenes.LoadNow(SceneIndex.Play);
         _host.Step(40);

@@ -55,6 +55,8 @@ public class SplitterPlayBenchmark
     public static (HeadlessHost Host, Drag Drag) Build()
     {
         var host = new HeadlessHost(seed: 11);
+        // today's daily reward already taken: its pop-up would freeze the field half a second in
+        host.Prefs.SetString(Splitfall.Game.Economy.Constants._lastRewardDay, Splitfall.Game.Progression.RewardDate.Format(Splitfall.Game.Progression.DailyRewards.Today(host)));
         SplitfallGame.Register(host);
         host.Scenes.LoadNow(SceneIndex.Play);
         host.Step(40); // the pool fills one kind per frame

@@ -62,6 +62,7 @@ public sealed partial class UpgradeManager : Component
     private static readonly string[] suffix = MoneyFormat.CreateSuffixTable();
 
     private bool _loaded;
+    private bool _ended;
 
     /// <summary>The ad manager of the run, taken on the first frame; the upgrade cards' videos are asked for through it.</summary>
     private AdManager? adManager;
@@ -154,6 +155,20 @@ public sealed partial class UpgradeManager : Component
         SingleInstance.Live(adManager, World)?.ShowRewardedAd(reward);
     }
 
+    /// <summary>
+    /// The run ended with a rebirth, which has just erased the store: from now on this manager writes nothing back (a
+    /// pause or a quit before the scene is replaced would otherwise store this run's gold and experience into the new
+    /// one) and takes no more gold or experience.
+    /// </summary>
+    public void EndRun()
+    {
+        _ended = true;
+        _loaded = false;
+    }
+
+    /// <summary>True once <see cref="EndRun"/> ran.</summary>
+    internal bool Ended => _ended;
+
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) SaveProgress();
@@ -184,6 +199,7 @@ public sealed partial class UpgradeManager : Component
     /// <summary>The same for amounts computed in 64 bits, such as a large burst's gold times the rank multiplier.</summary>
     public void GameMoney(long earn, long spend)
     {
+        if (_ended) return;
         if (earn < 0) earn = 0;
         if (spend < 0) spend = 0;
         gameMoney = gameMoney + earn - spend;
@@ -197,6 +213,7 @@ public sealed partial class UpgradeManager : Component
     /// </summary>
     public void GameLevel(int exp)
     {
+        if (_ended) return;
         currentExp += exp;
         float fill = currentExp / (float)(int)requiredExp;
         if (gameLevelFillingBar is not null)

@@ -42,7 +42,6 @@ public sealed class BallScript : Component
 
     private const float PieceSpread = 0.1f;
     private const float BombChance = 0.01f;
-    private const int BombSkillIndex = 5;
 
     private bool _read;
     private int _printed = int.MinValue;
@@ -180,8 +179,7 @@ public sealed class BallScript : Component
     private void BombSkill(ObjectPoolMK? pool, Vector3 position)
     {
         float roll = Random.Value;
-        var skills = SingleInstance.Live(SkillManager.instance, World)?.skills;
-        if (roll >= BombChance || skills is null || skills.Length <= BombSkillIndex || !skills[BombSkillIndex]) return;
+        if (roll >= BombChance || !SkillManager.InForce(Skill.Bomb, World)) return;
         var b = pool?.GetFromPool(BallType.Bomb);
         if (b is null) return;
         bomb = b;

@@ -41,6 +41,13 @@ public sealed class FloatingText : Component
         Tweens.MoveY(SceneObject, y + Rise, RiseTime).SetEase(Ease.Linear).OnComplete(_hide);
     }
 
+    /// <summary>Stops the rise where it is and hides the text.</summary>
+    public void StopShowing()
+    {
+        Tweens.Kill(SceneObject);
+        Hide();
+    }
+
     private void Hide()
     {
         if (myText is not null) myText.Enabled = false;

@@ -55,6 +55,13 @@ public sealed class GoldTextPool : Component
         }
     }
 
+    /// <summary>Hides every text still rising (a run ended with a rebirth: none of its gold goes on showing).</summary>
+    public void HideAll()
+    {
+        for (int i = 0; i < textsAnimation.Count; i++)
+            if (textsAnimation[i].IsAlive) textsAnimation[i].StopShowing();
+    }
+
     /// <summary>Shows "+" and the gold at a world position (a burst spot) on the next text of the ring.</summary>
     public void GetFromPool(int textValue, Vector3 position)
     {

@@ -108,6 +108,28 @@ public sealed class ObjectPoolMK : Component
     }
 
     /// <summary>
+    /// Every object of every kind switched off at once, falling objects with their values restored: what the reset
+    /// does over its frames, for the moment a run ends (a rebirth), so that nothing of the old run is still in play
+    /// when the next one starts.
+    /// </summary>
+    public void SwitchAllOff()
+    {
+        for (int i = 0; i < pooledObjects.Count; i++) ResetKind(i);
+    }
+
+    private void ResetKind(int i)
+    {
+        var list = pooledObjects[i];
+        for (int j = 0; j < list.Count; j++)
+        {
+            var o = list[j];
+            if (!o.IsAlive) continue;
+            o.GetComponent<BallScript>()?.ResetValue();
+            o.SetActive(false);
+        }
+    }
+
+    /// <summary>
     /// The reset after a load of the play scene: kind by kind, one kind per frame, every object has its value restored
     /// (falling objects) and is switched off. The caller runs the routine.
     /// </summary>
@@ -115,17 +137,7 @@ public sealed class ObjectPoolMK : Component
     {
         for (int i = 0; i < poolObjects.Count; i++)
         {
-            if (i < pooledObjects.Count)
-            {
-                var list = pooledObjects[i];
-                for (int j = 0; j < list.Count; j++)
-                {
-                    var o = list[j];
-                    if (!o.IsAlive) continue;
-                    o.GetComponent<BallScript>()?.ResetValue();
-                    o.SetActive(false);
-                }
-            }
+            if (i < pooledObjects.Count) ResetKind(i);
             yield return Wait.Frame;
         }
     }

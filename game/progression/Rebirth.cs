@@ -2,6 +2,9 @@ using System.Globalization;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 using Splitfall.Game.Economy;
+using Splitfall.Game.Playfield;
+using Splitfall.Game.Skills;
+using Splitfall.Platform.Sdk;
 using Splitfall.Platform.Storage;
 
 namespace Splitfall.Game.Progression;
@@ -11,7 +14,8 @@ namespace Splitfall.Game.Progression;
 /// level 50 a glow, a hint and a pointing hand show. When the bar is full the rank-up pop-up offers a rebirth one rank
 /// up, or two after a video, and freezes the game while it is open. Ranks 0 to 13 can rise through the pop-up; from
 /// 14 on the bar stays full and the picture of rank 14 is shown, while the multiplier keeps growing.
-/// The manager belongs to the play scene and is made anew with it.
+/// A rebirth (<see cref="RestartButton"/>, <see cref="RestartWithAd"/>) erases the store but for the rank, the skills
+/// and the daily streak, and loads the play scene again. The manager belongs to the play scene and is made anew with it.
 /// </summary>
 public sealed class Rebirth : Component
 {
@@ -47,6 +51,21 @@ public sealed class Rebirth : Component
     public SceneObject? infoPopUp;
 
     private const string ClaimWords = "% more gold from each split";
+
+    /// <summary>The build index of the play scene a rebirth loads.</summary>
+    public int playSceneIndex = 2;
+
+    /// <summary>The name of the rebirth's design event, followed by the new rank ("Rebirth1").</summary>
+    public const string RebirthEvent = "Rebirth";
+
+    /// <summary>The design event of the pop-up's video button, sent before the video is asked for.</summary>
+    public const string RebirthVideoEvent = "RebirthRewardedAD";
+
+    private bool _reborn;
+
+    /// <summary>True once this scene's rebirth ran; a second one in the same scene (a double press, a video granted
+    /// after a plain rebirth) does nothing, so the rank never jumps twice.</summary>
+    public bool Reborn => _reborn;
 
     protected override void Awake() => SingleInstance.Claim(this, ref instance);
 
@@ -104,6 +123,61 @@ public sealed class Rebirth : Component
         ShowPicture(nextADRankIcon, rank + 2);
         prestigePopUp?.SetActive(true);
         Time.TimeScale = 0f;
+    }
+
+    /// <summary>The pop-up's plain rebirth: one rank up.</summary>
+    public void RestartButton() => Restart(1, dailyRewardsFirst: false);
+
+    /// <summary>The video rebirth, two ranks up: run by the ad manager when the video for it was earned and closed.</summary>
+    public void RestartWithAd() => Restart(2, dailyRewardsFirst: true);
+
+    /// <summary>
+    /// The pop-up's video button: sends its design event, and the ad manager shows the video whose reward is
+    /// <see cref="RestartWithAd"/>. Nothing else changes here; the pop-up stays open.
+    /// </summary>
+    public void RestartWithAdButton()
+    {
+        Host.Services.Get<IAnalytics>()?.DesignEvent(RebirthVideoEvent);
+    }
+
+    /// <summary>
+    /// The rebirth, in this order: the rank rises; the store is erased; the rank, then the skills and the daily streak
+    /// are written back (the video rebirth writes the streak before the skills); the design event is sent; the play
+    /// scene is loaded again at the end of the frame. The old run ends with the wipe: from then on its manager writes
+    /// nothing and pays nothing, and every pooled object and gold text is switched off, so no burst, bomb or text of
+    /// it goes on into the new run.
+    /// </summary>
+    private void Restart(int ranks, bool dailyRewardsFirst)
+    {
+        if (_reborn) return;
+        _reborn = true;
+        var world = World;
+        rank = StoredKeys.Rank.Increment(rank, ranks);
+        Prefs.DeleteAll();
+        Prefs.Set(StoredKeys.Rank, rank);
+        var skills = SingleInstance.Live(SkillManager.instance, world);
+        var daily = SingleInstance.Live(DailyRewards.instance, world);
+        if (dailyRewardsFirst)
+        {
+            daily?.SaveBeforeRebirth();
+            skills?.SaveSkill();
+        }
+        else
+        {
+            skills?.SaveSkill();
+            daily?.SaveBeforeRebirth();
+        }
+        Host.Services.Get<IAnalytics>()?.DesignEvent(RebirthEvent + Number(rank));
+        EndOldRun(world);
+        if (Host.Scenes.Has(playSceneIndex)) Host.Scenes.Load(playSceneIndex);
+        else Log.Info($"Rebirth: no scene with build index {playSceneIndex} to load");
+    }
+
+    private static void EndOldRun(World world)
+    {
+        SingleInstance.Live(UpgradeManager.instance, world)?.EndRun();
+        SingleInstance.Live(ObjectPoolMK.instance, world)?.SwitchAllOff();
+        SingleInstance.Live(GoldTextPool.instance, world)?.HideAll();
     }
 
     private void ShowPicture(Image? image, int index)

@@ -21,6 +21,7 @@ public static class PlayScene
         var economy = EconomyPart.Build(frame);
         AdsPart.Build(frame);
         var progression = ProgressionPart.Build(frame);
+        DailyRewardPart.Build(frame);
         SoundPart.Build(frame);
         var playfield = PlayfieldPart.Build(frame, economy.Manager);
         var splitters = SplittersPart.Build(frame, economy.Manager, playfield.LaserGun);

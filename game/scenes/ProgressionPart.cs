@@ -30,6 +30,8 @@ internal static class ProgressionPart
 
     public static ProgressionParts Build(PlayFrame frame)
     {
+        // a rebirth loads this scene again from its frozen pop-up (or after a video): the new scene starts running
+        frame.Host.Time.TimeScale = 1f;
         var skillManager = new SceneObject(frame.World, "SkillManager", frame.Root).AddComponent<SkillManager>();
         var rebirth = BuildRankDisplay(frame);
         BuildRankUpPopUp(frame, rebirth, skillManager);
@@ -123,8 +125,10 @@ internal static class ProgressionPart
         var subtitle = UiBuilder.Panel(card, "Subtitle", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(880, 50));
         UiBuilder.Text(subtitle, "Start over at a higher rank", 38f, Theme.SoftText);
 
-        var (nextIcon, claim) = Option(card, "PlainRebirth", 220f, "REBIRTH", "+1 rank", Theme.PlainButton, video: false);
-        var (nextAdIcon, claimAd) = Option(card, "VideoRebirth", 480f, "WATCH VIDEO", "+2 ranks", Theme.VideoOffer, video: true);
+        var (nextIcon, claim, plainButton) = Option(card, "PlainRebirth", 220f, "REBIRTH", "+1 rank", Theme.PlainButton, video: false);
+        var (nextAdIcon, claimAd, videoButton) = Option(card, "VideoRebirth", 480f, "WATCH VIDEO", "+2 ranks", Theme.VideoOffer, video: true);
+        plainButton.OnClick.AddListener(rebirth.RestartButton);
+        videoButton.OnClick.AddListener(rebirth.RestartWithAdButton);
 
         var picker = BuildSkillPicker(card, skillManager, top: 770f);
 
@@ -145,7 +149,7 @@ internal static class ProgressionPart
     }
 
     /// <summary>One way to be reborn: the rank it leads to, what it pays, and its button.</summary>
-    private static (Image Icon, Label Claim) Option(SceneObject card, string name, float top, string buttonText, string gain, Rgba buttonColor, bool video)
+    private static (Image Icon, Label Claim, Button Button) Option(SceneObject card, string name, float top, string buttonText, string gain, Rgba buttonColor, bool video)
     {
         var row = UiBuilder.Panel(card, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(880, 236));
         UiBuilder.Box(row, Theme.OptionBack, 32f, buttonColor.WithAlpha(0.7f), 4f, catchPresses: false);
@@ -160,7 +164,7 @@ internal static class ProgressionPart
 
         var button = UiBuilder.Panel(row, "Button", Vector2.Zero, Vector2.Zero, new Vector2(230, 118), new Vector2(400, 92));
         UiBuilder.Box(button, buttonColor, 46f, Rgba.White.WithAlpha(0.8f), 4f);
-        button.AddComponent<Button>(); // wired by the rebirth itself
+        var press = button.AddComponent<Button>();
         float textLeft = video ? 84f : 0f;
         if (video)
         {
@@ -170,7 +174,7 @@ internal static class ProgressionPart
         }
         var text = UiBuilder.Panel(button, "Text", Vector2.Zero, Vector2.Zero, new Vector2(textLeft, 0), new Vector2(400 - textLeft, 92));
         UiBuilder.Text(text, buttonText, Theme.HeadingText, Rgba.White, bold: true, outline: Theme.Ink);
-        return (icon, claim);
+        return (icon, claim, press);
     }
 
     /// <summary>The six skill buttons in two rows of three, under a caption.</summary>
@@ -198,7 +202,7 @@ internal static class ProgressionPart
             var icon = UiBuilder.Panel(b, "Icon", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(130, 130));
             UiBuilder.Icon(icon, SkillPictures.Id(skill));
             var name = UiBuilder.Panel(b, "Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(bw - 16, 50));
-            UiBuilder.Text(name, SkillPictures.Names[skill], Theme.BodyText, Rgba.White, bold: true, outline: Theme.Ink);
+            UiBuilder.Text(name, SkillTable.All[skill].Name, Theme.BodyText, Rgba.White, bold: true, outline: Theme.Ink);
             var tick = UiBuilder.Panel(b, "Owned", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-26, 26), new Vector2(64, 64));
             tick.SetActive(false);
             UiBuilder.Icon(tick, RebirthPictures.Tick);

@@ -52,6 +52,9 @@ public static class Theme
     public static readonly Rgba OptionBack = Rgba.Hex(0x222849);
     public static readonly Rgba PlainButton = Rgba.Hex(0x43a047);
 
+    /// <summary>The daily reward's frame around the day to claim now, and the streak-complete banner's edge.</summary>
+    public static readonly Rgba DayHighlight = Rgba.Hex(0xffd54f);
+
     /// <summary>Everything that offers a video: the video rebirth and the gold booster's offer and timer.</summary>
     public static readonly Rgba VideoOffer = Rgba.Hex(0xf57c00);
     public static readonly Rgba VideoOfferEdge = Rgba.Hex(0xffe0b2);

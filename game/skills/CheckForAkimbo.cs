@@ -10,7 +10,6 @@ public sealed class CheckForAkimbo : Component
     protected override void Start()
     {
         if (akimboGun is null) return;
-        var m = SingleInstance.Live(SkillManager.instance, World);
-        akimboGun.SetActive(m is not null && m.skills.Length > 4 && m.skills[4]);
+        akimboGun.SetActive(SkillManager.InForce(Skill.Akimbo, World));
     }
 }

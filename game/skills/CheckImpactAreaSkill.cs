@@ -9,8 +9,7 @@ public sealed class CheckImpactAreaSkill : Component
 
     protected override void Start()
     {
-        var m = SingleInstance.Live(SkillManager.instance, World);
-        if (m is null || m.skills.Length == 0 || !m.skills[0]) return;
+        if (!SkillManager.InForce(Skill.ImpactArea, World)) return;
         SceneObject.LocalScale *= scaleMultiplier;
     }
 }

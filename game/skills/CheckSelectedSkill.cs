@@ -11,7 +11,7 @@ public sealed class CheckSelectedSkill : Component
 
     protected override void Start()
     {
-        if (!Prefs.HasKey(SkillManager.KeyOf(skillNo))) return;
+        if (!Prefs.HasKey(SkillTable.KeyOf(skillNo))) return;
         if (GetComponent<Button>() is { } button) button.Interactable = false;
     }
 }

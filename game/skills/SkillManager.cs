@@ -6,12 +6,12 @@ namespace Splitfall.Game.Skills;
 /// <summary>
 /// Which skills are in force. Owned skills are those whose index key ("0" to "5") is stored; they survive every
 /// rebirth because <see cref="SaveSkill"/> writes them back after the wipe. A skill picked in the rebirth pop-up is in
-/// force at once but only becomes owned at the rebirth. Index: 0 impact area, 1 nuke, 2 lightning, 3 damage,
-/// 4 akimbo, 5 bomb. The manager belongs to the play scene; <see cref="skills"/> is complete before any first frame.
+/// force at once but only becomes owned at the rebirth. The indices and keys are those of <see cref="SkillTable"/>.
+/// The manager belongs to the play scene; <see cref="skills"/> is complete before any first frame.
 /// </summary>
 public sealed class SkillManager : Component
 {
-    public const int SkillCount = 6;
+    public const int SkillCount = SkillTable.Count;
 
     [ThreadStatic] public static SkillManager? instance;
 
@@ -29,7 +29,7 @@ public sealed class SkillManager : Component
     public int skillNo;
 
     /// <summary>The stored key of a skill: its index in decimal.</summary>
-    public static string KeyOf(int skill) => StoredKeys.SkillOf(skill)?.Name ?? skill.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string KeyOf(int skill) => SkillTable.KeyOf(skill);
 
     protected override void Awake()
     {
@@ -42,18 +42,18 @@ public sealed class SkillManager : Component
 
     private void ActivateSkills()
     {
-        impactAreaSkill = Prefs.HasKey(KeyOf(0));
-        nukeSkill = Prefs.HasKey(KeyOf(1));
-        lightningSkill = Prefs.HasKey(KeyOf(2));
-        damageSkill = Prefs.HasKey(KeyOf(3));
-        akimboSkill = Prefs.HasKey(KeyOf(4));
-        bombSkill = Prefs.HasKey(KeyOf(5));
-        skills[0] = impactAreaSkill;
-        skills[1] = nukeSkill;
-        skills[2] = lightningSkill;
-        skills[3] = damageSkill;
-        skills[4] = akimboSkill;
-        skills[5] = bombSkill;
+        impactAreaSkill = IsOwned(Skill.ImpactArea);
+        nukeSkill = IsOwned(Skill.Nuke);
+        lightningSkill = IsOwned(Skill.Lightning);
+        damageSkill = IsOwned(Skill.Damage);
+        akimboSkill = IsOwned(Skill.Akimbo);
+        bombSkill = IsOwned(Skill.Bomb);
+        skills[(int)Skill.ImpactArea] = impactAreaSkill;
+        skills[(int)Skill.Nuke] = nukeSkill;
+        skills[(int)Skill.Lightning] = lightningSkill;
+        skills[(int)Skill.Damage] = damageSkill;
+        skills[(int)Skill.Akimbo] = akimboSkill;
+        skills[(int)Skill.Bomb] = bombSkill;
     }
 
     /// <summary>Picks a skill in the pop-up, dropping an earlier unsaved pick. An index outside 0 to 5 only drops the pick.</summary>
@@ -77,7 +77,16 @@ public sealed class SkillManager : Component
     }
 
     /// <summary>2 while the damage skill is in force, otherwise 1: how many times its normal gain a power upgrade adds.</summary>
-    public int DamageMultiplier() => skills[3] ? 2 : 1;
+    public int DamageMultiplier() => Has(Skill.Damage) ? 2 : 1;
+
+    /// <summary>Whether a skill is in force (owned, or picked and not yet saved).</summary>
+    public bool Has(Skill skill) => (uint)skill < (uint)skills.Length && skills[(int)skill];
+
+    /// <summary>Whether a skill is in force in the manager of <paramref name="world"/>; false when the scene has none.</summary>
+    public static bool InForce(Skill skill, World world) => SingleInstance.Live(instance, world)?.Has(skill) ?? false;
+
+    /// <summary>Whether a skill is owned: its key is stored.</summary>
+    public bool IsOwned(Skill skill) => IsOwned((int)skill);
 
     /// <summary>Whether a skill is owned: its key is stored.</summary>
     public bool IsOwned(int skill) => Prefs.HasKey(KeyOf(skill));

@@ -55,6 +55,12 @@ public class Host
     public GameRandom Random { get; }
     public Services Services { get; } = new();
 
+    /// <summary>
+    /// The wall clock and the local calendar (the daily rewards' days come from its local date). Tests and tools set
+    /// their own; the game reads no other clock for calendar days.
+    /// </summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Where the outside services post their callbacks for the main thread (delivered at the frame's SDK step).</summary>
     public SdkEvents SdkEvents { get; }
     public SceneLoader Scenes => World.Scenes;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Splitfall.Game.Economy;
+using Splitfall.Game.Progression;
 using Splitfall.Game.Scenes;
 using Splitfall.Game.Tests.Playfield;
 using Splitfall.Game.UI.Pictures;
@@ -13,12 +15,15 @@ namespace Splitfall.Game.Tests;
 internal static class TestScenes
 {
     /// <summary>
-    /// The game's scenes registered on a fresh host and the play scene
-    /// loaded; its first frame has not run.
+    /// The game's scenes registered on a fresh host and the play scene loaded; its first frame has not run. The host's
+    /// clock is fixed at <see cref="FixedCalendar.Start"/>, and a store without a last reward date is given today's,
+    /// so that the daily pop-up (which freezes the game) stays shut.
     /// </summary>
-    public static HeadlessHost OpenPlay(IPrefs? prefs = null, int width = 540, int height = 960)
+    public static HeadlessHost OpenPlay(IPrefs? prefs = null, int width = 540, int height = 960, FixedCalendar? clock = null)
     {
         var host = new HeadlessHost(prefs, width: width, height: height);
+        host.Clock = clock ??= new FixedCalendar();
+        if (!host.Prefs.HasKey(Constants._lastRewardDay)) host.Prefs.SetString(Constants._lastRewardDay, RewardDate.Format(clock.Now));
         SplitfallGame.Register(host);
         host.Scenes.LoadNow(SceneIndex.Play);
         return host;

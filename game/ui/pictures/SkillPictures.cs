@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitfall.Game.Skills;
 using Splitfall.Platform.Render;
 using static Splitfall.Game.UI.Pictures.PictureShapes;
 
@@ -11,30 +12,25 @@ namespace Splitfall.Game.UI.Pictures;
 /// </summary>
 public static class SkillPictures
 {
-    /// <summary>The skills' names, by skill index, as the pop-up prints them.</summary>
-    public static readonly IReadOnlyList<string> Names = ["Impact Area", "Nuke", "Lightning", "Damage x2", "Akimbo", "Bomb"];
-
-    private static readonly string[] Ids = ["skill-0", "skill-1", "skill-2", "skill-3", "skill-4", "skill-5"];
-
-    public static string Id(int skill) => Ids[Math.Clamp(skill, 0, Ids.Length - 1)];
+    public static string Id(int skill) => SkillTable.All[Math.Clamp(skill, 0, SkillTable.Count - 1)].PictureId;
 
     private static readonly Vector2 C = new(0.5f, 0.5f);
 
     internal static void Register(SpriteLibrary sprites)
     {
-        for (int i = 0; i < Ids.Length; i++) sprites.Register(new Sprite(Ids[i], Draw(i)));
+        foreach (var info in SkillTable.All) sprites.Register(new Sprite(info.PictureId, Draw(info.Index)));
     }
 
     public static IReadOnlyList<SpriteShape> Draw(int skill)
     {
         var s = new List<SpriteShape>();
-        switch (skill)
+        switch ((Skill)skill)
         {
-            case 0: ImpactArea(s); break;
-            case 1: Nuke(s); break;
-            case 2: Lightning(s); break;
-            case 3: Damage(s); break;
-            case 4: Akimbo(s); break;
+            case Skill.ImpactArea: ImpactArea(s); break;
+            case Skill.Nuke: Nuke(s); break;
+            case Skill.Lightning: Lightning(s); break;
+            case Skill.Damage: Damage(s); break;
+            case Skill.Akimbo: Akimbo(s); break;
             default: Bomb(s); break;
         }
         return s;

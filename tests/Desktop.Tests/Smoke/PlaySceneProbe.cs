@@ -32,7 +32,10 @@ public static class PlaySceneProbe
         return result;
     }
 
-    /// <summary>A store as the first-session block leaves it, with gold in it.</summary>
+    /// <summary>Today's date as the store keeps the last reward date: a store with it has no daily pop-up to show.</summary>
+    public static string Today => DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A store as the first-session block leaves it (today's daily reward taken), with gold in it.</summary>
     public static string FirstSessionStore(float gold)
     {
         var ints = new Dictionary<string, int>
@@ -48,6 +51,6 @@ public static class PlaySceneProbe
             ["SplitGemCost"] = 1000000, ["BallCost"] = 100, ["GemCost"] = 250000, ["LaserDistance"] = 1.2f,
             ["BlackHolePullArea"] = 0.3f, ["WaveScale"] = 5f, ["RequiredExp"] = 5f, ["GameMoney"] = gold,
         };
-        return JsonSerializer.Serialize(new { version = 1, ints, floats, strings = new Dictionary<string, string>() });
+        return JsonSerializer.Serialize(new { version = 1, ints, floats, strings = new Dictionary<string, string> { ["LastRewardDay"] = Today } });
     }
 }

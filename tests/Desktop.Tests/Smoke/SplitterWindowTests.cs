@@ -73,7 +73,7 @@ public sealed class SplitterWindowTests : IDisposable
     private static string Line(double t, float x, float y, bool down) =>
         string.Create(CultureInfo.InvariantCulture, $"{t:0.000} {x:0.0} {y:0.0} {(down ? "down" : "up")}\n");
 
-    /// <summary>A store as the first-session block leaves it (hint already seen), with the laser's power and reach given.</summary>
+    /// <summary>A store as the first-session block leaves it (hint already seen, today's daily reward taken), with the laser's power and reach given.</summary>
     private static string Store(int laserPower, float laserDistance)
     {
         var ints = new Dictionary<string, int>
@@ -89,6 +89,6 @@ public sealed class SplitterWindowTests : IDisposable
             ["SplitGemCost"] = 1000000, ["BallCost"] = 100, ["GemCost"] = 250000, ["LaserDistance"] = laserDistance,
             ["BlackHolePullArea"] = 2f, ["WaveScale"] = 5f, ["RequiredExp"] = 5f, ["GameMoney"] = 0f,
         };
-        return JsonSerializer.Serialize(new { version = 1, ints, floats, strings = new Dictionary<string, string>() });
+        return JsonSerializer.Serialize(new { version = 1, ints, floats, strings = new Dictionary<string, string> { ["LastRewardDay"] = PlaySceneProbe.Today } });
     }
 }

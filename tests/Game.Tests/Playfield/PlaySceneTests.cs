@@ -172,9 +172,10 @@ public class PlaySceneTests
         var wornScript = worn[0].GetComponent<BallScript>()!;
         Assert.Equal("25", wornScript.text!.Text);
 
-        host.Time.TimeScale = 0f; // a frozen start: the reset waits for play time
         host.Scenes.Load(SceneIndex.PlayAgain);
-        host.Step(120);
+        host.Step();
+        host.Time.TimeScale = 0f; // frozen from the new scene's start (a pop-up): the reset waits for play time
+        host.Step(119);
         Assert.Same(pool, ObjectPoolMK.instance);
         Assert.All(worn, o => Assert.True(o.IsAlive && o.ActiveInHierarchy));
         // keep the new scene's spawner from reusing the objects, to see the reset alone
