@@ -247,6 +247,13 @@ public sealed partial class UpgradeManager : Component
         _ => 100f,
     };
 
+    /// <summary>The money format of the gold display, at most one decimal before the suffix ("1.5k"), as a string.</summary>
+    private string CurrencyToString(double valueToConvert) => MoneyFormat.Format(valueToConvert, MoneyFormat.OneDecimal, suffix);
+
+    /// <summary>
+    /// Shows the gold: the text <see cref="CurrencyToString"/> gives, written straight into the label's own buffer, so a
+    /// counter that changes every frame allocates nothing.
+    /// </summary>
     private void ShowMoney()
     {
         if (gameMoneyText is not null) MoneyFormat.Show(gameMoneyText, gameMoney, MoneyFormat.OneDecimal, suffix);

@@ -4,7 +4,10 @@ using Splitfall.Platform.Render;
 
 namespace Splitfall.Game.UI.Screen;
 
-/// <summary>Takes the main camera's width-to-height ratio when created and writes it to the log on the first frame.</summary>
+/// <summary>
+/// Takes the main camera's width-to-height ratio when created and writes that number to the log on the first frame,
+/// as a line of its own ("0.5625" for a 540 x 960 window).
+/// </summary>
 public sealed class ScreenMatcher : Component
 {
     private float aspectRatio;
@@ -18,5 +21,5 @@ public sealed class ScreenMatcher : Component
     }
 
     protected override void Start() =>
-        Log.Info("Aspect ratio: " + aspectRatio.ToString(CultureInfo.InvariantCulture));
+        Log.Info(aspectRatio.ToString(CultureInfo.InvariantCulture));
 }

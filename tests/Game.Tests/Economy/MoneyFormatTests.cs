@@ -1,5 +1,9 @@
 using System.Globalization;
+using System.Reflection;
 using Splitfall.Game.Economy;
+using Splitfall.Game.Playfield;
+using Splitfall.Game.UI.UpgradePanel;
+using Splitfall.Platform.Core;
 
 namespace Splitfall.Game.Tests.Economy;
 
@@ -102,5 +106,48 @@ public class MoneyFormatTests
         Span<char> enough = stackalloc char[4];
         Assert.True(MoneyFormat.TryFormat(1500, MoneyFormat.OneDecimal, MoneyFormat.Suffixes, enough, out int n));
         Assert.Equal("1.5k", new string(enough[..n]));
+    }
+}
+
+/// <summary>The three holders of the money format: each keeps its own private CurrencyToString of a double.</summary>
+public class MoneyFormatHolderTests
+{
+    private static string Format(Component holder, double value)
+    {
+        var method = holder.GetType().GetMethod("CurrencyToString", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(double)]);
+        Assert.NotNull(method);
+        Assert.True(method.IsPrivate);
+        return (string)method.Invoke(holder, [value])!;
+    }
+
+    [Fact]
+    public void Each_holder_formats_a_double_with_its_own_decimals()
+    {
+        var host = new HeadlessHost();
+        var o = new SceneObject(host.World, "Holders");
+        Assert.Equal("1.2M", Format(o.AddComponent<UpgradeManager>(), 1234567d));
+        Assert.Equal("1.2M", Format(o.AddComponent<ButtonManager>(), 1234567d));
+        Assert.Equal("1.23M", Format(o.AddComponent<Destroyer>(), 1234567d));
+        // formatted as passed, not first rounded to a float (which would make it 1e9, "1G")
+        Assert.Equal("1000M", Format(o.AddComponent<Destroyer>(), 999_999_999d));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(999f)]
+    [InlineData(1500f)]
+    [InlineData(1234567f)]
+    [InlineData(2.5e9f)]
+    [InlineData(999.96f)]
+    [InlineData(1.5e21f)]
+    [InlineData(-250f)]
+    [InlineData(-0.04f)]
+    [InlineData(float.PositiveInfinity)]
+    public void The_gold_display_reads_what_the_managers_currency_to_string_gives(float gold)
+    {
+        var s = new EconomyScene().Start();
+        s.Manager.gameMoney = gold;
+        s.Manager.GameMoney(0, 0);
+        Assert.Equal(Format(s.Manager, gold), s.GoldText.Text);
     }
 }

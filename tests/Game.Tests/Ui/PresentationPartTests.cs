@@ -87,7 +87,7 @@ public sealed class PresentationPartTests
         var canvas = host.World.Find("Canvas")!.GetComponent<Canvas>()!;
         Assert.Equal(new Vector2(1080, 2400), canvas.ReferenceResolution);
         host.Step();
-        Assert.Contains("Aspect ratio: 0.45", host.Log.Recent);
+        Assert.Contains("0.45", host.Log.Recent);
         Assert.NotNull(host.MainCamera);
     }
 }
