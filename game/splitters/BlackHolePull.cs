@@ -52,7 +52,14 @@ public sealed class BlackHolePull : Component
             if (!Exists(c)) continue;
             var o = c.SceneObject;
             if (!held) Tweens.Kill(o);
-            else if (o.Tag == BallTag) Tweens.Move(o, new Vector3(hole.X, hole.Y, o.Position.Z), PullDuration);
+            else if (o.Tag == BallTag)
+            {
+                // a falling object moves through the physics, so the pulled ones crowd round the centre instead of
+                // being stacked onto it (where every pair of them would touch)
+                var to = new Vector3(hole.X, hole.Y, o.Position.Z);
+                if (c.AttachedRigidbody is { } body) Tweens.Move(body, to, PullDuration);
+                else Tweens.Move(o, to, PullDuration);
+            }
         }
     }
 }

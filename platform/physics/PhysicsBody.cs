@@ -24,7 +24,18 @@ internal sealed class PhysicsBody
     internal readonly List<Collider> Colliders = new();
     internal int Index;
 
+    /// <summary>Where this body stands in the world's list of switched-on bodies, or −1 while off.</summary>
+    internal int LiveIndex = -1;
+
     internal Vector2? PendingMove;
+
+    // a driven move (see Rigidbody.DriveBy): the steps of earlier frames not yet carried out, this frame's, and the
+    // body's own velocity, given back after the driven step
+    private bool _driven;
+    private Vector2 _driveCarried, _driveThisFrame;
+    private long _driveFrame;
+    private bool _restoreVelocity;
+    private AVector2 _ownVelocity;
     private bool _clearVelocityAfterStep;
 
     // what the body was last synchronised with
@@ -201,11 +212,16 @@ internal sealed class PhysicsBody
             Body.SetTransform(ref ap, rot); // finds its contacts now, so triggers report from the next step
             Body.Awake = true;
             Remember(p.X, p.Y, rot);
+            Owner.BodySwitched(this, true);
         }
         else
         {
             Body.Enabled = false;
             PendingMove = null;
+            _driven = false;
+            _restoreVelocity = false;
+            _clearVelocityAfterStep = false;
+            Owner.BodySwitched(this, false);
         }
     }
 
@@ -312,6 +328,15 @@ internal sealed class PhysicsBody
 
     // ---------- around the step ----------
 
+    internal void Drive(Vector2 step, long frame)
+    {
+        if (!_driven) _driveCarried = Vector2.Zero;
+        else if (frame != _driveFrame) _driveCarried += _driveThisFrame;
+        _driveThisFrame = step;
+        _driveFrame = frame;
+        _driven = true;
+    }
+
     /// <summary>Pending moves and gravity other than the world's, just before the step.</summary>
     internal void BeforeStep(float dt, AVector2 gravity)
     {
@@ -331,6 +356,23 @@ internal sealed class PhysicsBody
                 if (Body.BodyType == ABodyType.Dynamic) Body.Awake = true; else WakeTouching();
             }
         }
+        if (_driven)
+        {
+            _driven = false;
+            if (Body.BodyType == ABodyType.Dynamic)
+            {
+                var v = (_driveCarried + _driveThisFrame) / dt;
+                // the step adds gravity and then damps before it moves the body: make up for both, so that a free
+                // body covers exactly the step
+                float g = Body.IgnoreGravity ? 0f : dt;
+                float damp = 1f + dt * Body.LinearDamping;
+                _ownVelocity = Body.LinearVelocity;
+                _restoreVelocity = true;
+                Body.LinearVelocity = new AVector2(v.X * damp - gravity.X * g, v.Y * damp - gravity.Y * g);
+                Body.Awake = true;
+                return;
+            }
+        }
         if (Body.BodyType == ABodyType.Dynamic && Rigidbody is { } rb && Body.Awake)
         {
             float extra = rb.GravityScale - 1f;
@@ -346,6 +388,11 @@ internal sealed class PhysicsBody
         {
             _clearVelocityAfterStep = false;
             Body.LinearVelocity = AVector2.Zero;
+        }
+        if (_restoreVelocity)
+        {
+            _restoreVelocity = false;
+            Body.LinearVelocity = _ownVelocity;
         }
         if (!Body.Enabled || Body.BodyType == ABodyType.Static || !Body.Awake) return;
         var ap = Body.Position;

@@ -32,6 +32,8 @@ public sealed class PhysicsWorld
     private readonly Host _host;
     private readonly AWorld _world;
     private readonly List<PhysicsBody> _bodies = new();
+    // the bodies switched on: the per-step loops walk only these, so pooled, switched-off bodies cost nothing a step
+    private readonly List<PhysicsBody> _live = new();
     private readonly Dictionary<SceneObject, PhysicsBody> _byObject = new(ReferenceEqualityComparer.Instance);
     private readonly uint[] _layerMasks = new uint[32];
     private readonly TriggerTracker _triggers;
@@ -74,8 +76,8 @@ public sealed class PhysicsWorld
         set
         {
             _world.Gravity = new AVector2(value.X, value.Y);
-            foreach (var b in _bodies)
-                if (b.Body.Enabled && b.Body.BodyType == BodyType.Dynamic) b.Body.Awake = true;
+            foreach (var b in _live)
+                if (b.Body.BodyType == BodyType.Dynamic) b.Body.Awake = true;
         }
     }
 
@@ -106,6 +108,9 @@ public sealed class PhysicsWorld
 
     /// <summary>Bodies that exist, on or off.</summary>
     public int BodyCount => _bodies.Count;
+
+    /// <summary>Bodies switched on (their object active with a collider or rigidbody on).</summary>
+    public int LiveBodyCount => _live.Count;
 
     /// <summary>Trigger pairs that overlap now.</summary>
     public int TriggerPairCount => _triggers.PairCount;
@@ -151,6 +156,7 @@ public sealed class PhysicsWorld
 
     private void RemoveBody(PhysicsBody b)
     {
+        if (b.LiveIndex >= 0) BodySwitched(b, false);
         _world.Remove(b.Body);
         int last = _bodies.Count - 1;
         if (b.Index != last)
@@ -240,6 +246,29 @@ public sealed class PhysicsWorld
 
     internal void FlushTriggers() => _triggers.Flush();
 
+    /// <summary>Keeps the list of switched-on bodies: called when a body is switched on or off.</summary>
+    internal void BodySwitched(PhysicsBody b, bool on)
+    {
+        if (on)
+        {
+            if (b.LiveIndex >= 0) return;
+            b.LiveIndex = _live.Count;
+            _live.Add(b);
+            return;
+        }
+        int at = b.LiveIndex;
+        if (at < 0) return;
+        int last = _live.Count - 1;
+        if (at != last)
+        {
+            var moved = _live[last];
+            _live[at] = moved;
+            moved.LiveIndex = at;
+        }
+        _live.RemoveAt(last);
+        b.LiveIndex = -1;
+    }
+
     // ---------- the engine's callbacks: record only, never change the world ----------
 
     private bool OnBeginContact(Contact contact)
@@ -270,11 +299,7 @@ public sealed class PhysicsWorld
     /// <summary>Moves the bodies of objects whose transform (or scale or layer) code changed since the last look.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (b.Body.Enabled) b.SyncFromObject();
-        }
+        for (int i = 0; i < _live.Count; i++) _live[i].SyncFromObject();
     }
 
     internal void Step(float dt)
@@ -282,15 +307,11 @@ public sealed class PhysicsWorld
         if (!(dt > 0f)) return;
         SyncTransforms();
         var g = _world.Gravity;
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (b.Body.Enabled) b.BeforeStep(dt, g);
-        }
+        for (int i = 0; i < _live.Count; i++) _live[i].BeforeStep(dt, g);
         _triggers.Locked = true;
         try { _world.Step(dt); }
         finally { _triggers.Locked = false; }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].WriteBack();
+        for (int i = 0; i < _live.Count; i++) _live[i].WriteBack();
         _triggers.AfterStep();
     }
 

@@ -149,6 +149,19 @@ public sealed class Rigidbody : Component
         if (Body is not null) Body.PendingMove = position;
     }
 
+    /// <summary>
+    /// Drives a switched-on dynamic body by <paramref name="step"/> at the next physics step: for that step its velocity
+    /// is the one that covers the step (gravity and damping made up for), so contacts act on the move as on any motion
+    /// and the body stops at what it meets; after the step it has its own velocity back. Several calls in one frame
+    /// keep the last; the steps of frames without a physics step add up. Returns false, doing nothing, for any other body.
+    /// </summary>
+    internal bool DriveBy(Vector2 step)
+    {
+        if (Body is not { } b || !b.Body.Enabled || b.Body.BodyType != ABodyType.Dynamic) return false;
+        b.Drive(step, Time.FrameCount);
+        return true;
+    }
+
     /// <summary>A force in newtons at the centre of mass, for the next step.</summary>
     public void AddForce(Vector2 force)
     {

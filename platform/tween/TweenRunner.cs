@@ -32,6 +32,20 @@ public sealed class TweenRunner
     }
 
     public Tween Move(SceneObject o, Vector3 to, float duration) => Axis(Take(TweenKind.Move, o, duration), to, 7);
+    /// <summary>
+    /// A move of a body's object (its target is the object, as for <see cref="Move(SceneObject, Vector3, float)"/>)
+    /// carried out through the physics while the body is dynamic and switched on: each frame the path's step becomes the
+    /// body's velocity, so the body travels the tween's path where it is free and stops at what it meets, rather than
+    /// being placed inside other bodies. Otherwise it moves the object as a plain move does.
+    /// </summary>
+    public Tween Move(Physics.Rigidbody body, Vector3 to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var s = Take(TweenKind.MoveBody, body.SceneObject, duration);
+        s.Body = body;
+        return Axis(s, to, 7);
+    }
+
     public Tween MoveX(SceneObject o, float x, float duration) => Axis(Take(TweenKind.Move, o, duration), new Vector3(x, 0, 0), 1);
     public Tween MoveY(SceneObject o, float y, float duration) => Axis(Take(TweenKind.Move, o, duration), new Vector3(0, y, 0), 2);
     public Tween MoveZ(SceneObject o, float z, float duration) => Axis(Take(TweenKind.Move, o, duration), new Vector3(0, 0, z), 4);
@@ -90,6 +104,7 @@ public sealed class TweenRunner
     private static void Advance(TweenState s, float dt)
     {
         s.Elapsed += dt;
+        s.StepTime = dt;
         float total = s.TotalDuration;
         float f = total <= 0f ? 1f : MathF.Min(1f, s.Elapsed / total);
         if (!s.ApplyFraction(f)) { s.Done = true; return; } // its object was destroyed
@@ -104,6 +119,7 @@ public sealed class TweenRunner
     {
         if (s.Done) return;
         if (s.Parent is not null) { KillState(s.Parent, complete); return; }
+        s.StepTime = 0f;
         if (complete && s.ApplyFraction(1f)) { s.Done = true; s.OnComplete?.Invoke(); }
         s.Done = true;
         foreach (var c in s.Children) c.Done = true;

@@ -3,7 +3,7 @@ using Splitfall.Platform.Core;
 
 namespace Splitfall.Platform.Tween;
 
-internal enum TweenKind { Move, MoveLocal, Scale, Value, Sequence }
+internal enum TweenKind { Move, MoveBody, MoveLocal, Scale, Value, Sequence }
 
 /// <summary>The pooled state behind a <see cref="Tween"/> handle.</summary>
 internal sealed class TweenState
@@ -12,6 +12,9 @@ internal sealed class TweenState
     public TweenKind Kind;
     public object? Target;
     public SceneObject? Obj;
+    public Splitfall.Platform.Physics.Rigidbody? Body;
+    public Vector3 Last; // the path's point at the last step, for a move carried out by a body
+    public float StepTime; // the frame's time of the step being applied; 0 for a jump (a completing kill)
     public float Duration, Elapsed;
     public Ease Ease;
     public bool EaseSet;
@@ -28,7 +31,7 @@ internal sealed class TweenState
     public void Reset()
     {
         Generation++;
-        Kind = default; Target = null; Obj = null; Duration = 0; Elapsed = 0; Ease = Easing.Default; EaseSet = false;
+        Kind = default; Target = null; Obj = null; Body = null; Last = default; StepTime = 0; Duration = 0; Elapsed = 0; Ease = Easing.Default; EaseSet = false;
         From = To = default; Axes = 7; Getter = null; Setter = null; FromValue = ToValue = 0;
         OnUpdate = OnComplete = null; Children.Clear(); Parent = null; Started = Done = Queued = false;
     }
@@ -48,6 +51,7 @@ internal sealed class TweenState
         switch (Kind)
         {
             case TweenKind.Move: From = Obj!.Position; break;
+            case TweenKind.MoveBody: From = Last = Obj!.Position; break;
             case TweenKind.MoveLocal: From = Obj!.LocalPosition; break;
             case TweenKind.Scale: From = Obj!.LocalScale; break;
             case TweenKind.Value: FromValue = Getter!(); break;
@@ -63,6 +67,7 @@ internal sealed class TweenState
         switch (Kind)
         {
             case TweenKind.Move: Obj!.Position = Blend(Obj.Position, e); break;
+            case TweenKind.MoveBody: MoveBody(Blend(Obj!.Position, e)); break;
             case TweenKind.MoveLocal: Obj!.LocalPosition = Blend(Obj.LocalPosition, e); break;
             case TweenKind.Scale: Obj!.LocalScale = Vector3.Lerp(From, To, e); break;
             case TweenKind.Value: Setter!(FromValue + (ToValue - FromValue) * e); break;
@@ -70,6 +75,22 @@ internal sealed class TweenState
         }
         OnUpdate?.Invoke();
         return true;
+    }
+
+    /// <summary>
+    /// Carries the path's step since the last one out through the body, so that what it meets stops it instead of it
+    /// being placed inside. Without a switched-on dynamic body, or for a jump, the object is placed on the path.
+    /// </summary>
+    private void MoveBody(Vector3 point)
+    {
+        var step = point - Last;
+        Last = point;
+        if (StepTime > 0f && Body is { } rb && rb.DriveBy(new System.Numerics.Vector2(step.X, step.Y)))
+        {
+            if (step.Z != 0f) { var p = Obj!.Position; Obj.Position = new Vector3(p.X, p.Y, point.Z); }
+            return;
+        }
+        if (Obj!.Position != point) Obj.Position = point;
     }
 
     private Vector3 Blend(Vector3 current, float e)

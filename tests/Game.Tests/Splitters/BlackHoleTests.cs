@@ -130,4 +130,29 @@ public class BlackHoleTests
         rig.Host.Step(1);
         Assert.Equal(50f, balls.Sum(SplitterRig.HitsOn));
     }
+
+    [Fact]
+    public void Objects_held_in_the_pull_crowd_round_the_centre_instead_of_stacking_on_it()
+    {
+        var rig = new SplitterRig();
+        rig.Manager.blackHolePullArea = 3.5f;
+        var (_, pull, _) = Hole(rig);
+        var balls = new List<BallScript>();
+        for (int i = 0; i < 40; i++)
+        {
+            float a = MathF.Tau * i / 40f, r = 1.5f + 1.5f * (i % 3) / 2f;
+            balls.Add(rig.Target(new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), radius: 0.2f, dynamic: true, name: $"B{i}"));
+        }
+        for (int f = 0; f < 180; f++) rig.PointerFrame(new Vector2(4f, 4f), true);
+
+        // all were drawn in, and touch their neighbours only: a stack on one point would make every pair touch
+        Assert.All(balls, b => Assert.True(b.SceneObject.Position.Length() < 2f, $"{b.SceneObject.Name} was not drawn in"));
+        Assert.InRange(rig.Host.Physics.ContactCount, 1, 40 * 4);
+        for (int i = 0; i < balls.Count; i++)
+            for (int j = i + 1; j < balls.Count; j++)
+                Assert.True(Vector2.Distance(Xy(balls[i]), Xy(balls[j])) > 0.3f, $"{i} and {j} are stacked");
+        Assert.NotEmpty(pull.hitColliders);
+    }
+
+    private static Vector2 Xy(BallScript b) => new(b.SceneObject.Position.X, b.SceneObject.Position.Y);
 }
