@@ -26,6 +26,8 @@ public abstract class Component
     internal int UpdateSlot = -1;
     internal int FixedSlot = -1;
     internal int StartSlot = -1;
+    /// <summary>The screen version this component last laid itself out for; -1 before it joined the layout step.</summary>
+    internal int LayoutVersion = -1;
 
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
@@ -88,6 +90,15 @@ public abstract class Component
     protected internal virtual void OnBecameInvisible() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// The frame's layout step, when the screen changed size: called after the component's first frame, in its
+    /// <see cref="LayoutStage"/> (canvases first, then world anchors, then what follows them). See <see cref="Core.LayoutStep"/>.
+    /// </summary>
+    protected internal virtual void OnLayout() { }
+
+    /// <summary>The stage of the layout step that <see cref="OnLayout"/> runs in; read when the component is enabled.</summary>
+    protected internal virtual LayoutStage LayoutStage => LayoutStage.Canvases;
 
     /// <summary>Called on a fresh copy made by <see cref="SceneObject.Instantiate"/> after its fields were copied and re-pointed, before it wakes.</summary>
     protected internal virtual void OnCopied(Component source) { }

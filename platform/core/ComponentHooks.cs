@@ -15,6 +15,7 @@ internal enum ComponentHooks
     Visibility = 16,
     Pause = 32,
     Quit = 64,
+    Layout = 128,
 
     Resolved = 1 << 30,
 }
@@ -35,6 +36,7 @@ internal static class ComponentHookCache
         if (Overrides(t, "OnBecameVisible") || Overrides(t, "OnBecameInvisible")) h |= ComponentHooks.Visibility;
         if (Overrides(t, "OnApplicationPause")) h |= ComponentHooks.Pause;
         if (Overrides(t, "OnApplicationQuit")) h |= ComponentHooks.Quit;
+        if (Overrides(t, "OnLayout")) h |= ComponentHooks.Layout;
         return h;
     }
 

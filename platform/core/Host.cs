@@ -11,7 +11,8 @@ namespace Splitfall.Platform.Core;
 
 /// <summary>
 /// Owns the loop. One frame: the SDK step (the local services advanced by real time, then the SDK callbacks that
-/// arrived since the last frame), the pointer and the keyboard, the user interface's clicks, <c>Start</c> and
+/// arrived since the last frame), the layout step when the screen changed size (canvases, then world anchors, then what
+/// is placed from them), the pointer and the keyboard, the user interface's clicks, <c>Start</c> and
 /// <c>Update</c>, timers and routines, tweens, the physics steps due (each: <c>FixedUpdate</c>, the physics step,
 /// trigger calls), visibility, then the end of the frame (destructions, scene loads, writing the store if it changed).
 /// </summary>
@@ -33,6 +34,7 @@ public class Host
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Visuals = new VisualRegistry(this);
+        Layout = new LayoutStep(this);
         SdkEvents = new SdkEvents(this);
     }
 
@@ -46,6 +48,7 @@ public class Host
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
     public VisualRegistry Visuals { get; }
+    public LayoutStep Layout { get; }
 
     /// <summary>The pictures drawn by code that this host's scenes show.</summary>
     public SpriteLibrary Sprites { get; } = new();
@@ -88,6 +91,7 @@ public class Host
         t.Now += scaled;
 
         SdkEvents.Pump(dt);
+        Layout.Run();
 
         Pointer.BeginFrame();
         Keyboard.BeginFrame();

@@ -96,6 +96,7 @@ public sealed class World
         var h = c.Hooks;
         if ((h & ComponentHooks.Update) != 0) { c.UpdateSlot = _updates.Count; _updates.Add(c); }
         if ((h & ComponentHooks.FixedUpdate) != 0) { c.FixedSlot = _fixedUpdates.Count; _fixedUpdates.Add(c); }
+        if ((h & ComponentHooks.Layout) != 0) Host.Layout.Add(c);
         if (!c.Started)
         {
             if ((h & ComponentHooks.Start) != 0) _startQueue.Add(c);
@@ -110,6 +111,7 @@ public sealed class World
         c.EnabledCalled = false;
         if (c.UpdateSlot >= 0) { _updates[c.UpdateSlot] = null; c.UpdateSlot = -1; _listsDirty = true; }
         if (c.FixedSlot >= 0) { _fixedUpdates[c.FixedSlot] = null; c.FixedSlot = -1; _listsDirty = true; }
+        if ((c.Hooks & ComponentHooks.Layout) != 0) Host.Layout.Remove(c);
         Guard(c, static x => x.OnDisable(), "OnDisable");
     }
 
@@ -155,6 +157,7 @@ public sealed class World
             if (!c.IsActiveAndEnabled) continue; // it waits for its next enable
             if (c.SceneObject.GoingAway) continue; // destroyed before its first frame (a manager's copy): it never starts
             c.Started = true;
+            if ((c.Hooks & ComponentHooks.Layout) != 0) c.LayoutVersion = Host.Screen.Version; // it lays itself out now
             Guard(c, static x => x.Start(), "Start");
         }
         _startQueue.Clear();

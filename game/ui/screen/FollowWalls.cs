@@ -8,11 +8,11 @@ namespace Splitfall.Game.UI.Screen;
 
 /// <summary>
 /// Keeps what is placed relative to the field's walls in step with them when a desktop window is resized during play.
-/// Each time the screen's size changes it first moves the walls and the splitters' borders to the new edges (their
-/// <see cref="PositionAdjuster"/>s, so the order of updates within the frame does not matter), then fits the field's
-/// volumes again (the spawners above the field, the spawn checker, the overflow volumes) and moves every splitter that
-/// was resting on the floor line onto the new one. A splitter elsewhere stays where it is; the border rule of its move
-/// controller keeps it inside the new borders. A window that never changes is never touched.
+/// At each change of the screen's size, in the layout step after the walls and the splitters' borders have moved to
+/// the new edges (their <see cref="PositionAdjuster"/>s), it fits the field's volumes again (the spawners above the
+/// field, the spawn checker, the overflow volumes) and moves every splitter that was resting on the floor line onto
+/// the new one. A splitter elsewhere stays where it is; the border rule of its move controller keeps it inside the new
+/// borders. A window that never changes is never touched.
 /// </summary>
 public sealed class FollowWalls : Component
 {
@@ -22,49 +22,22 @@ public sealed class FollowWalls : Component
     /// <summary>The splitters, each with its four borders.</summary>
     public List<MoveController> splitters = new();
 
-    private readonly List<PositionAdjuster> adjusters = new();
     private float[] floorLines = Array.Empty<float>();
-    private int fittedVersion;
 
     /// <summary>How close to the floor line a splitter counts as resting on it, world units.</summary>
     private const float OnLine = 0.01f;
 
     protected override void Start()
     {
-        fittedVersion = Host.Screen.Version;
-        adjusters.Clear();
-        if (bounds is not null)
-        {
-            Add(bounds.leftWall);
-            Add(bounds.rightWall);
-            Add(bounds.floor);
-            Add(bounds.fieldTop);
-        }
         floorLines = new float[splitters.Count];
-        for (int i = 0; i < splitters.Count; i++)
-        {
-            var mc = splitters[i];
-            if (!Exists(mc)) continue;
-            Add(mc.leftBorder);
-            Add(mc.rightBorder);
-            Add(mc.downBorder);
-            Add(mc.upBorder);
-        }
         ReadFloorLines();
     }
 
-    protected override void Update()
-    {
-        if (Host.Screen.Version == fittedVersion) return;
-        fittedVersion = Host.Screen.Version;
-        Refit();
-    }
+    protected override LayoutStage LayoutStage => LayoutStage.AfterAnchors;
 
-    /// <summary>Moves the walls and borders to the screen's edges, then everything placed from them.</summary>
-    public void Refit()
+    /// <summary>Fits everything placed from the walls and borders, which the layout step has just moved.</summary>
+    protected override void OnLayout()
     {
-        for (int i = 0; i < adjusters.Count; i++)
-            if (Exists(adjusters[i])) adjusters[i].Refresh();
         if (Exists(bounds)) bounds!.Fit();
 
         bool moved = false;
@@ -97,9 +70,4 @@ public sealed class FollowWalls : Component
 
     /// <summary>The lowest height the border rule lets a splitter rest at.</summary>
     private static float FloorLine(MoveController mc) => mc.downBorder!.Position.Y + MoveController.Inset;
-
-    private void Add(SceneObject? o)
-    {
-        if (o?.GetComponent<PositionAdjuster>() is { } a && !adjusters.Contains(a)) adjusters.Add(a);
-    }
 }

@@ -8,8 +8,9 @@ namespace Splitfall.Game.UI.Screen;
 /// Picks the canvas's reference resolution from the screen's shape when created: 1080 wide, and 2400, 2160 or 1920
 /// tall for screens narrower than, exactly or wider than 1:2. It also picks what the scaler matches: the width for
 /// portrait screens up to 9:16, the height for anything wider (a desktop window can be wider than any phone), so the
-/// layout's regions always fit on the screen. A desktop window can also be resized while the game runs: each time the
-/// screen's size changes, the same rule is applied again to the new shape.
+/// layout's regions always fit on the screen. A desktop window can also be resized while the game runs: at each change
+/// of the screen's size the frame's layout step applies the same rule to the new shape, before anything placed from
+/// the canvas.
 /// </summary>
 public sealed class SetResolution : Component
 {
@@ -17,7 +18,6 @@ public sealed class SetResolution : Component
     public const float WidestPortrait = 9f / 16f;
 
     private Canvas? canvas;
-    private int fittedVersion;
 
     protected override void Awake()
     {
@@ -25,21 +25,13 @@ public sealed class SetResolution : Component
         Apply();
     }
 
-    protected override void Update() => Refresh();
+    protected override LayoutStage LayoutStage => LayoutStage.Canvases;
 
-    /// <summary>
-    /// Fits the canvas again if the screen changed size since the last fit. Whoever reads the canvas's scale in a frame
-    /// where the window was resized calls this first, so that it never reads the old fit, whatever the update order.
-    /// </summary>
-    public void Refresh()
-    {
-        if (Host.Screen.Version != fittedVersion) Apply();
-    }
+    protected override void OnLayout() => Apply();
 
     private void Apply()
     {
         var screen = Host.Screen;
-        fittedVersion = screen.Version;
         if (canvas is null || !canvas.IsAlive) return;
         float r = screen.Width / (float)screen.Height;
         canvas.ReferenceResolution = ReferenceFor(r);

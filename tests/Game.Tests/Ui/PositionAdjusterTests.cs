@@ -122,7 +122,7 @@ public sealed class PositionAdjusterTests
     /// <summary>
     /// Walls and a floor like the play scene's: the side walls at the screen's sides, the floor under the top of a panel
     /// 710 canvas units tall at the bottom, the canvas fitted by <see cref="SetResolution"/>. The fitter is added after
-    /// the walls, so its own update comes after theirs in each frame: the walls must still read the new fit.
+    /// the walls, so it joins the layout step after them: the walls must still read the new fit.
     /// </summary>
     [Theory]
     [MemberData(nameof(Resizes))]
