@@ -24,6 +24,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
     private volatile string? _signal;
     private volatile bool _shuttingDown;
     private int _appliedFrameRate = -1;
+    private bool _fullscreen;
     private long _frames;
     private long _drawFrames;
     private long _drawBytes;
@@ -136,6 +137,13 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         {
             Log.Info(minimised ? "Window minimised: pausing" : "Window restored: resuming");
             Pause(minimised);
+        }
+
+        if (Screen.Fullscreen != _fullscreen)
+        {
+            _fullscreen = Screen.Fullscreen;
+            Raylib.ToggleBorderlessWindowed();
+            Log.Info(_fullscreen ? "Window: filling the screen" : "Window: back to its own size");
         }
 
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -53,7 +53,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             own = (Raylib.LoadSoundAlias(l.Main), clip);
             _sources[source] = own;
         }
-        Start(own.Sound, source.Volume, source.Pitch);
+        Start(own.Sound, source.EffectiveVolume, source.Pitch);
         if (source.Loop && !_looping.Contains(source)) _looping.Add(source);
     }
 
@@ -72,7 +72,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         {
             var s = _looping[i];
             if (!s.IsAlive || !s.IsPlaying || !s.Loop) { _looping.RemoveAt(i); continue; }
-            if (_sources.TryGetValue(s, out var own) && !Raylib.IsSoundPlaying(own.Sound)) Start(own.Sound, s.Volume, s.Pitch);
+            if (_sources.TryGetValue(s, out var own) && !Raylib.IsSoundPlaying(own.Sound)) Start(own.Sound, s.EffectiveVolume, s.Pitch);
         }
         if (_sources.Count == 0) return;
         foreach (var s in _sources.Keys) if (!s.IsAlive) _finished.Add(s);

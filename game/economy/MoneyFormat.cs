@@ -1,4 +1,5 @@
 using System.Globalization;
+using Splitfall.Platform.Storage;
 using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.Economy;
@@ -29,6 +30,13 @@ public static class MoneyFormat
     /// <summary>At most two decimals: the collection counter.</summary>
     public const string TwoDecimals = "0.##";
 
+    /// <summary>The two ways the player can have amounts written (a setting): the short suffixed form, or scientific.</summary>
+    public const string ShortStyle = "Short";
+    public const string ScientificStyle = "Scientific";
+
+    /// <summary>True when the player chose the scientific form (a setting in the store).</summary>
+    public static bool IsScientific(IPrefs prefs) => prefs.Get(StoredKeys.NumberFormat) == ScientificStyle;
+
     /// <summary>The exponential form used once the suffixes run out.</summary>
     public const string Exponential = "e2";
 
@@ -47,14 +55,14 @@ public static class MoneyFormat
     /// The text of <paramref name="valueToConvert"/> in <paramref name="numberFormat"/> ("0.#" or "0.##") with
     /// <paramref name="suffixes"/>; <paramref name="previous"/> is returned when it already reads the same.
     /// </summary>
-    public static string Format(double valueToConvert, string numberFormat, ReadOnlySpan<string> suffixes, string? previous = null)
+    public static string Format(double valueToConvert, string numberFormat, ReadOnlySpan<string> suffixes, string? previous = null, bool scientific = false)
     {
         Span<char> buffer = stackalloc char[64];
-        if (!TryFormat(valueToConvert, numberFormat, suffixes, buffer, out int written))
+        if (!TryFormat(valueToConvert, numberFormat, suffixes, buffer, out int written, scientific))
         {
             // Only a format with many digits or a very long suffix gets here.
             buffer = new char[512];
-            if (!TryFormat(valueToConvert, numberFormat, suffixes, buffer, out written)) return "?";
+            if (!TryFormat(valueToConvert, numberFormat, suffixes, buffer, out written, scientific)) return "?";
         }
         var text = buffer[..written];
         if (previous is not null && text.SequenceEqual(previous)) return previous;
@@ -65,20 +73,25 @@ public static class MoneyFormat
     /// Shows <paramref name="valueToConvert"/> on <paramref name="label"/> as <see cref="Format(double, string, ReadOnlySpan{string}, string?)"/>
     /// would write it, without making a string: a counter that changes every frame allocates nothing.
     /// </summary>
-    public static void Show(Label label, double valueToConvert, string numberFormat, ReadOnlySpan<string> suffixes)
+    public static void Show(Label label, double valueToConvert, string numberFormat, ReadOnlySpan<string> suffixes, bool scientific = false)
     {
         Span<char> buffer = stackalloc char[64];
-        if (TryFormat(valueToConvert, numberFormat, suffixes, buffer, out int written)) label.SetText(buffer[..written]);
-        else label.Text = Format(valueToConvert, numberFormat, suffixes);
+        if (TryFormat(valueToConvert, numberFormat, suffixes, buffer, out int written, scientific)) label.SetText(buffer[..written]);
+        else label.Text = Format(valueToConvert, numberFormat, suffixes, null, scientific);
     }
 
     /// <summary>Writes the text into <paramref name="destination"/>; false when it does not fit.</summary>
-    public static bool TryFormat(double valueToConvert, string numberFormat, ReadOnlySpan<string> suffixes, Span<char> destination, out int charsWritten)
+    /// <remarks>
+    /// The scientific form writes amounts of 1000 and more as a mantissa of at most two decimals and a power of ten
+    /// ("1.5e3", "1.23e6", "4e21"); smaller and negative amounts read as in the short form.
+    /// </remarks>
+    public static bool TryFormat(double valueToConvert, string numberFormat, ReadOnlySpan<string> suffixes, Span<char> destination, out int charsWritten, bool scientific = false)
     {
         charsWritten = 0;
         if (double.IsNaN(valueToConvert)) return Copy("?", destination, ref charsWritten);
         if (double.IsPositiveInfinity(valueToConvert)) return Copy("∞", destination, ref charsWritten);
         if (double.IsNegativeInfinity(valueToConvert)) return Copy("-∞", destination, ref charsWritten);
+        if (scientific && valueToConvert >= 1000d) return TryFormatScientific(valueToConvert, destination, out charsWritten);
 
         double value = valueToConvert;
         int i = 0;
@@ -107,6 +120,22 @@ public static class MoneyFormat
         charsWritten = n;
         var suffix = i < suffixes.Length ? suffixes[i] : "";
         return Copy(suffix, destination, ref charsWritten);
+    }
+
+    private static bool TryFormatScientific(double value, Span<char> destination, out int charsWritten)
+    {
+        charsWritten = 0;
+        int exponent = (int)Math.Floor(Math.Log10(value));
+        double mantissa = Math.Round(value / Math.Pow(10d, exponent), 2);
+        if (mantissa >= 10d) { mantissa = Math.Round(mantissa / 10d, 2); exponent++; }
+        else if (mantissa < 1d) { mantissa = Math.Round(mantissa * 10d, 2); exponent--; }
+        var inv = CultureInfo.InvariantCulture;
+        if (!mantissa.TryFormat(destination, out int n, TwoDecimals, inv)) return false;
+        charsWritten = n;
+        if (!Copy("e", destination, ref charsWritten)) return false;
+        if (!exponent.TryFormat(destination[charsWritten..], out n, default, inv)) return false;
+        charsWritten += n;
+        return true;
     }
 
     private static bool Copy(string s, Span<char> destination, ref int at)

@@ -91,6 +91,40 @@ public static class StoredKeys
     public static readonly IntKey ClaimedRewardDay = new("ClaimedRewardDay", 0, 0, 9, "daily rewards claimed in the streak");
     public static readonly StringKey DailyReward = new("DailyReward", "", "whether today's reward is pending", "Show", "Hide");
 
+    // Settings: the player's choices in the menu; a rebirth keeps them.
+    public static readonly IntKey SoundOn = new("SoundOn", 1, 0, 1, "sound on (1) or off (0)");
+    public static readonly FloatKey SoundVolume = new("SoundVolume", 0.8f, 0f, 1f, "sound volume");
+    public static readonly IntKey Fullscreen = new("Fullscreen", 0, 0, 1, "the window fills the screen");
+    public static readonly StringKey NumberFormat = new("NumberFormat", MoneyFormat.ShortStyle, "how amounts are written", MoneyFormat.ShortStyle, MoneyFormat.ScientificStyle);
+
+    // Statistics: this run's figures go with a rebirth, the all-time ones are kept.
+    public static readonly FloatKey PlayTime = new("StatPlayTime", 0f, 0f, float.MaxValue, "seconds played, all runs");
+    public static readonly FloatKey RunPlayTime = new("StatRunPlayTime", 0f, 0f, float.MaxValue, "seconds played in this run");
+    public static readonly FloatKey GoldEarned = new("StatGoldEarned", 0f, 0f, float.MaxValue, "gold earned, all runs");
+    public static readonly FloatKey RunGoldEarned = new("StatRunGoldEarned", 0f, 0f, float.MaxValue, "gold earned in this run");
+    public static readonly IntKey BallBursts = new("StatBallBursts", 0, 0, int.MaxValue, "balls burst, all runs");
+    public static readonly IntKey GemBursts = new("StatGemBursts", 0, 0, int.MaxValue, "gems burst, all runs");
+    public static readonly IntKey PlanetBursts = new("StatPlanetBursts", 0, 0, int.MaxValue, "planets burst, all runs");
+    public static readonly FloatKey BiggestBurst = new("StatBiggestBurst", 0f, 0f, float.MaxValue, "most gold one burst paid, all runs");
+    public static readonly IntKey Rebirths = new("StatRebirths", 0, 0, int.MaxValue, "rebirths, all runs");
+    public static readonly IntKey HighestRank = new("StatHighestRank", 0, 0, MaxRank, "highest rank reached");
+
+    // Offline gold: when the game was last running and what a splitter left alone earned.
+    public static readonly StringKey LastSeen = new("LastSeen", "", "when the game last ran (UTC, round-trip text)");
+    public static readonly FloatKey IdleGoldRate = new("IdleGoldRate", 0f, 0f, float.MaxValue, "gold a second with the splitter left alone, measured");
+    public static readonly FloatKey IdleRateSeconds = new("IdleRateSeconds", 0f, 0f, float.MaxValue, "seconds the idle rate was measured over");
+
+    /// <summary>What a rebirth keeps besides rank, skills and streak: the settings and the all-time statistics.</summary>
+    public static readonly IReadOnlyList<StoredKey> KeptByRebirth =
+    [
+        SoundOn, SoundVolume, Fullscreen, NumberFormat,
+        PlayTime, GoldEarned, BallBursts, GemBursts, PlanetBursts, BiggestBurst, Rebirths, HighestRank,
+        LastSeen,
+    ];
+
+    /// <summary>The settings, which a reset of all progress keeps.</summary>
+    public static readonly IReadOnlyList<StoredKey> Settings = [SoundOn, SoundVolume, Fullscreen, NumberFormat];
+
     private static readonly IntKey[] Levels =
     [
         LaserPowerLevel, BlackHolePowerLevel, WavePowerLevel, SplitBallLevel, SplitGemLevel, SplitPlanetLevel,
@@ -111,6 +145,9 @@ public static class StoredKeys
         LaserPowerCost, BlackHolePowerCost, WavePowerCost, SplitBallCost, SplitGemCost, BallCost, GemCost,
         EffectNumber, ObjectTab, Tutorial,
         Rank, Skill0, Skill1, Skill2, Skill3, Skill4, Skill5, LastRewardDay, ClaimedRewardDay, DailyReward,
+        SoundOn, SoundVolume, Fullscreen, NumberFormat,
+        PlayTime, RunPlayTime, GoldEarned, RunGoldEarned, BallBursts, GemBursts, PlanetBursts, BiggestBurst, Rebirths, HighestRank,
+        LastSeen, IdleGoldRate, IdleRateSeconds,
     ];
 
     /// <summary>The level key of an upgrade; its text is the name of the <see cref="UpgradeLevels"/> value.</summary>

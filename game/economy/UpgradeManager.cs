@@ -248,14 +248,17 @@ public sealed partial class UpgradeManager : Component
     };
 
     /// <summary>The money format of the gold display, at most one decimal before the suffix ("1.5k"), as a string.</summary>
-    private string CurrencyToString(double valueToConvert) => MoneyFormat.Format(valueToConvert, MoneyFormat.OneDecimal, suffix);
+    private string CurrencyToString(double valueToConvert) => MoneyFormat.Format(valueToConvert, MoneyFormat.OneDecimal, suffix, null, MoneyFormat.IsScientific(Prefs));
 
     /// <summary>
     /// Shows the gold: the text <see cref="CurrencyToString"/> gives, written straight into the label's own buffer, so a
     /// counter that changes every frame allocates nothing.
     /// </summary>
+    /// <summary>Writes the gold display again (the number format was changed).</summary>
+    internal void RefreshGoldDisplay() => ShowMoney();
+
     private void ShowMoney()
     {
-        if (gameMoneyText is not null) MoneyFormat.Show(gameMoneyText, gameMoney, MoneyFormat.OneDecimal, suffix);
+        if (gameMoneyText is not null) MoneyFormat.Show(gameMoneyText, gameMoney, MoneyFormat.OneDecimal, suffix, MoneyFormat.IsScientific(Prefs));
     }
 }

@@ -75,5 +75,5 @@ public sealed class Destroyer : Component
     }
 
     /// <summary>The money format with up to two decimals before the suffix ("1.23k").</summary>
-    private string CurrencyToString(double valueToConvert) => MoneyFormat.Format(valueToConvert, MoneyFormat.TwoDecimals, suffix, gameMoneyText?.Text);
+    private string CurrencyToString(double valueToConvert) => MoneyFormat.Format(valueToConvert, MoneyFormat.TwoDecimals, suffix, gameMoneyText?.Text, MoneyFormat.IsScientific(Prefs));
 }

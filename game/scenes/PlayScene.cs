@@ -1,5 +1,6 @@
 using Splitfall.Game.Ads;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.Scenes;
 
@@ -26,14 +27,15 @@ public static class PlayScene
         var playfield = PlayfieldPart.Build(frame, economy.Manager);
         var splitters = SplittersPart.Build(frame, economy.Manager, playfield.LaserGun);
         var panel = UpgradePanelPart.Build(frame);
+        var menu = MenuPart.Build(frame);
         var presentation = PresentationPart.Build(frame);
         PlayfieldPart.BuildBounds(frame, playfield, presentation.Walls, splitters);
 
-        Wire(economy, progression, playfield, splitters, panel);
+        Wire(economy, progression, playfield, splitters, panel, menu);
     }
 
     /// <summary>The links between the parts.</summary>
-    private static void Wire(EconomyParts economy, ProgressionParts progression, PlayfieldParts playfield, SplitterParts splitters, UpgradePanelParts panel)
+    private static void Wire(EconomyParts economy, ProgressionParts progression, PlayfieldParts playfield, SplitterParts splitters, UpgradePanelParts panel, MenuParts menu)
     {
         var manager = economy.Manager;
         // a level-up advances the rebirth bar; the laser upgrade shows its look on the guns; the wave upgrade reaches the emitter
@@ -59,5 +61,16 @@ public static class PlayScene
         tabs.ballSpawner = playfield.Spawners.Ball.SceneObject;
         tabs.gemSpawner = playfield.Spawners.Gem.SceneObject;
         tabs.LaserTab();
+
+        // the keys click the same tabs a tap would, and buy through the same cards
+        var keys = menu.Hotkeys;
+        keys.laserTab = TabButton(tabs.laserTab);
+        keys.blackHoleTab = TabButton(tabs.blackHoleTab);
+        keys.waveTab = TabButton(tabs.waveTab);
+        keys.ballTab = TabButton(tabs.ballTab);
+        keys.gemTab = TabButton(tabs.gemTab);
+        keys.cards = new(panel.Cards.Values);
     }
+
+    private static Button? TabButton(Image? header) => header?.SceneObject.GetComponent<Button>();
 }

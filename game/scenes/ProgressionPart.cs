@@ -3,6 +3,7 @@ using Splitfall.Game.Ads;
 using Splitfall.Game.Progression;
 using Splitfall.Game.Skills;
 using Splitfall.Game.UI.Flow;
+using Splitfall.Game.UI.Menu;
 using Splitfall.Game.UI.Pictures;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
@@ -134,12 +135,13 @@ internal static class ProgressionPart
 
         var close = UiBuilder.Panel(card, "Close", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-18, 18), new Vector2(104, 104));
         close.AddComponent<Image>(i => i.SpriteId = RebirthPictures.Close);
-        UiBuilder.Button(close, () =>
+        var closeButton = UiBuilder.Button(close, () =>
         {
             skillManager.PopUpExit();
             picker.Refresh();
             popUp.SetActive(false);
         });
+        popUp.AddComponent<EscapeCloses>(e => e.closeButton = closeButton);
 
         rebirth.prestigePopUp = popUp;
         rebirth.nextRankIcon = nextIcon;

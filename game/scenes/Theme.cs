@@ -60,6 +60,11 @@ public static class Theme
     public static readonly Rgba VideoOfferEdge = Rgba.Hex(0xffe0b2);
     public static readonly Rgba VideoOfferCaption = Rgba.Hex(0xfff3e0);
 
+    /// <summary>The menu's buttons, the one that erases progress, and the top bar's menu button.</summary>
+    public static readonly Rgba MenuButton = Rgba.Hex(0x2d3566);
+    public static readonly Rgba MenuButtonEdge = Rgba.Hex(0x5566b0);
+    public static readonly Rgba DangerButton = Rgba.Hex(0xc62839);
+
     // ---- the upgrade panel ----
 
     public static readonly Rgba UpgradePanel = Rgba.Hex(0x12162e, 248);

@@ -16,10 +16,13 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying { get; internal set; }
 
+    /// <summary>The volume sounds start at: this source's own times the host's master volume (0 when muted).</summary>
+    public float EffectiveVolume => Volume * Host.MasterVolume;
+
     protected internal override void Awake() { if (PlayOnAwake) Play(); }
 
     /// <summary>Plays <paramref name="clip"/> once at this source's volume (times <paramref name="volumeScale"/>) and pitch.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Host.Audio.PlayOneShot(clip, Volume * volumeScale, Pitch);
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Host.Audio.PlayOneShot(clip, EffectiveVolume * volumeScale, Pitch);
 
     public void Play() { if (Clip is null) return; IsPlaying = true; Host.Audio.Play(this); }
     public void Stop() { IsPlaying = false; Host.Audio.Stop(this); }

@@ -14,7 +14,7 @@ public sealed class SilentAudio : IAudioBackend
     public long TotalPlays { get; private set; }
 
     public void PlayOneShot(AudioClip clip, float volume, float pitch) => Record(clip, volume, pitch);
-    public void Play(AudioSource source) { if (source.Clip is { } c) Record(c, source.Volume, source.Pitch); }
+    public void Play(AudioSource source) { if (source.Clip is { } c) Record(c, source.EffectiveVolume, source.Pitch); }
     public void Stop(AudioSource source) { }
 
     private void Record(AudioClip clip, float volume, float pitch)

@@ -54,6 +54,11 @@ public class Host
     public SpriteLibrary Sprites { get; } = new();
     public IPrefs Prefs { get; }
     public IAudioBackend Audio { get; }
+
+    /// <summary>The level every sound is played at, 0 (silent) to 1; sources multiply their own volume by it.</summary>
+    public float MasterVolume { get => _masterVolume; set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+
+    private float _masterVolume = 1f;
     public Log Log { get; }
     public GameRandom Random { get; }
     public Services Services { get; } = new();

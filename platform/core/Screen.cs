@@ -10,6 +10,9 @@ public sealed class Screen
     /// <summary>When true the display should never dim or sleep while the game runs.</summary>
     public bool NeverSleep { get; set; }
 
+    /// <summary>When true the window should fill the screen; the front end follows it.</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>Bumped on every change of size, so layouts can cache.</summary>
     public int Version { get; private set; }
 

@@ -34,6 +34,27 @@ public static class StoredKeyPrefs
         }
     }
 
+    /// <summary>The value the store holds under a key, or null when the key is absent.</summary>
+    public static StoredValue? Read(this IPrefs prefs, StoredKey key)
+    {
+        if (!prefs.HasKey(key.Name)) return null;
+        return key switch
+        {
+            IntKey i => i.With(prefs.GetInt(i.Name)),
+            FloatKey f => f.With(prefs.GetFloat(f.Name)),
+            StringKey s => s.With(prefs.GetString(s.Name)),
+            _ => null,
+        };
+    }
+
+    /// <summary>The values the store holds under <paramref name="keys"/> (absent ones left out), to write back later.</summary>
+    public static StoredValue[] ReadAll(this IPrefs prefs, IEnumerable<StoredKey> keys)
+    {
+        var values = new List<StoredValue>();
+        foreach (var key in keys) if (prefs.Read(key) is { } v) values.Add(v);
+        return values.ToArray();
+    }
+
     /// <summary>Writes a block of values in its order.</summary>
     public static void SetAll(this IPrefs prefs, ReadOnlySpan<StoredValue> block)
     {

@@ -108,6 +108,18 @@ public sealed class ButtonManager : Component
         }
     }
 
+    /// <summary>The price of the next level when a tap on the gold button would buy it now; otherwise null.</summary>
+    internal int? AffordablePrice()
+    {
+        var asset = myUpgradeObject;
+        var manager = SingleInstance.Live(UpgradeManager.instance, World);
+        if (asset is null || manager is null) return null;
+        if (!_loaded) Load();
+        if (locked || myLevel >= asset.maxLevel) return null;
+        int price = asset.GetCurrentPrice(myLevel);
+        return (double)manager.gameMoney >= price ? price : null;
+    }
+
     /// <summary>The video button's click: asks for a rewarded video through the scene wiring.</summary>
     public void ShowAd() => upgradeWithAd.Invoke();
 
@@ -224,7 +236,7 @@ public sealed class ButtonManager : Component
     }
 
     private string CurrencyToString(double valueToConvert) =>
-        MoneyFormat.Format(valueToConvert, MoneyFormat.OneDecimal, suffix, priceText?.Text);
+        MoneyFormat.Format(valueToConvert, MoneyFormat.OneDecimal, suffix, priceText?.Text, MoneyFormat.IsScientific(Prefs));
 
     private void CheckAlarm()
     {

@@ -107,6 +107,19 @@ public class MoneyFormatTests
         Assert.True(MoneyFormat.TryFormat(1500, MoneyFormat.OneDecimal, MoneyFormat.Suffixes, enough, out int n));
         Assert.Equal("1.5k", new string(enough[..n]));
     }
+
+    [Theory]
+    [InlineData(999.4d, "999.4")] // below 1000 as in the short form
+    [InlineData(1000d, "1e3")]
+    [InlineData(1500d, "1.5e3")]
+    [InlineData(1234567d, "1.23e6")]
+    [InlineData(9996d, "1e4")] // a mantissa that rounds up to 10 moves to the next power
+    [InlineData(1.5e21, "1.5e21")] // no suffix table to run out of
+    [InlineData(-1500d, "-1500")]
+    public void The_scientific_form_writes_a_mantissa_and_a_power_of_ten(double value, string expected)
+    {
+        Assert.Equal(expected, MoneyFormat.Format(value, MoneyFormat.OneDecimal, MoneyFormat.Suffixes, null, scientific: true));
+    }
 }
 
 /// <summary>The three holders of the money format: each keeps its own private CurrencyToString of a double.</summary>
