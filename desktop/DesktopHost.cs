@@ -5,6 +5,7 @@ using Raylib_cs;
 using Splitfall.Game.Ads;
 using Splitfall.Platform.Audio;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.Input;
 using Splitfall.Platform.Sdk;
 using Splitfall.Platform.Storage;
 

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Splitfall.Game.Scenes;
 using Splitfall.Platform.Audio;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.Input;
 using Splitfall.Platform.Storage;
 
 namespace Splitfall.Desktop;

@@ -6,9 +6,10 @@ namespace Splitfall.Game.Playfield;
 
 /// <summary>
 /// Fits the playfield's volumes to its walls on the first frame, once the walls stand at the screen's edges: the
-/// spawners just below the top bar across the open field, the spawn checker above the highest spot an object can be
-/// thrown to (so only a field piled up to the top stops the spawners), and the overflow volumes beyond the walls and
-/// below the floor (for whatever escapes).
+/// spawners across the top of the open field, low enough that the largest object thrown lies wholly below the top bar;
+/// the spawn checker from the field's top edge up (behind the top bar), so a pile that reaches the top edge stops the
+/// throws and nothing piles up behind the bar; and the overflow volumes beyond the walls and below the floor (for
+/// whatever escapes).
 /// </summary>
 public sealed class FieldBounds : Component
 {
@@ -28,23 +29,23 @@ public sealed class FieldBounds : Component
     /// <summary>The radius of the largest falling object, world units.</summary>
     public float largestRadius = 1.4f;
 
-    /// <summary>How far above the top of the open field the spawners throw.</summary>
-    public float spawnAbove = 0.4f;
-
     /// <summary>
     /// The height of the spawners' box. 0 by default: objects thrown together then start side by side, and two that
     /// overlap push each other sideways, never up into the spawn checker.
     /// </summary>
     public float spawnBand;
 
-    /// <summary>Room between the highest point a freshly thrown object covers and the spawn checker.</summary>
-    public float checkerMargin = 0.35f;
+    /// <summary>Room between the highest point a freshly thrown object covers and the spawn checker (the field's top edge).</summary>
+    public float checkerMargin = 0.2f;
 
     /// <summary>The open field as last fitted: left, right, floor and top, world units.</summary>
     public (float Left, float Right, float Floor, float Top) Field { get; private set; }
 
-    /// <summary>The lowest height of the spawn checker's volume.</summary>
+    /// <summary>The lowest height of the spawn checker's volume: the top of the open field.</summary>
     public float CheckerBottom { get; private set; }
+
+    /// <summary>The height the spawners throw at.</summary>
+    public float SpawnY { get; private set; }
 
     protected override void Start() => Fit();
 
@@ -61,7 +62,9 @@ public sealed class FieldBounds : Component
         float width = right - left;
         float centre = (left + right) * 0.5f;
 
-        float spawnY = top + spawnAbove;
+        CheckerBottom = top;
+        float spawnY = top - checkerMargin - largestRadius - spawnBand * 0.5f;
+        SpawnY = spawnY;
         for (int i = 0; i < spawners.Count; i++)
         {
             var s = spawners[i];
@@ -72,7 +75,6 @@ public sealed class FieldBounds : Component
             s.size = new Vector3(MathF.Max(0.5f, width - 2f * largestRadius - 0.2f), spawnBand, 1f);
         }
 
-        CheckerBottom = spawnY + spawnBand * 0.5f + largestRadius + checkerMargin;
         const float checkerHeight = 6f;
         Place(spawnChecker, new Vector2(centre, CheckerBottom + checkerHeight * 0.5f), new Vector2(width + 2f * wallThickness, checkerHeight));
 

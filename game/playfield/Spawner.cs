@@ -7,7 +7,8 @@ namespace Splitfall.Game.Playfield;
 /// <summary>
 /// Throws one or two objects of its family every <see cref="frequency"/> seconds, each at a random spot of the box
 /// <see cref="size"/> around the spawner, of the kind the family's type level names. A stopped spawner looks once a
-/// second whether the field is free of falling objects and then starts again.
+/// second whether it may start again: when its <see cref="spawnChecker"/> has been clear for a moment (the field has
+/// room again, though objects still lie in it), or when no falling object is left in play at all.
 /// </summary>
 public sealed class Spawner : Component
 {
@@ -22,6 +23,9 @@ public sealed class Spawner : Component
 
     public UpgradeManager? uManager;
     public FallingObject fallingObject;
+
+    /// <summary>The volume whose filling stops this spawner; its being clear again lets the spawner restart.</summary>
+    public SpawnChecker? spawnChecker;
 
     private bool isThrowingStopped;
     private float checkTimer;
@@ -45,9 +49,13 @@ public sealed class Spawner : Component
     {
         checkTimer += Time.DeltaTime;
         if (checkTimer <= RestartCheckInterval) return;
-        if (isThrowingStopped && !TagSearch.AnyActive(World, "Ball")) StartThrowing();
+        if (isThrowingStopped && (CheckerClear() || !TagSearch.AnyActive(World, "Ball"))) StartThrowing();
         checkTimer = 0f;
     }
+
+    // A field that stopped the throws need not be emptied: room below the checker is enough. (Waiting for no falling
+    // object anywhere left a full field stopped for good whenever a single object lay out of the splitter's reach.)
+    private bool CheckerClear() => spawnChecker is { } c && Exists(c) && c.SceneObject.ActiveInHierarchy && c.IsClear;
 
     /// <summary>Adds a schedule of throws, every <see cref="frequency"/> seconds, the first after 1 second.</summary>
     public void StartThrowing()

@@ -91,7 +91,7 @@ internal static class PlayfieldPart
         {
             wall.Layer = PlayfieldLayers.Walls;
             if (wall.GetComponent<Collider>() is null)
-                wall.AddComponent<BoxCollider>(b => { b.Size = Vector2.One; b.Friction = 0.4f; });
+                wall.AddComponent<BoxCollider>(b => { b.Size = Vector2.One; b.Friction = 0f; });
         }
 
         var field = playfield.Field;
@@ -104,6 +104,7 @@ internal static class PlayfieldPart
         var checkerVolume = Volume<SpawnChecker>("SpawnChecker");
         var checker = checkerVolume.SceneObject.GetComponent<SpawnChecker>()!;
         checker.spawner = playfield.Spawners.All.ToArray();
+        foreach (var s in playfield.Spawners.All) s.spawnChecker = checker;
         var left = Volume<OverflowDestroyer>("OverflowLeft");
         var right = Volume<OverflowDestroyer>("OverflowRight");
         var bottom = Volume<OverflowDestroyer>("OverflowBottom");
@@ -184,7 +185,9 @@ internal static class PlayfieldPart
         o.AddComponent<CircleCollider>(c =>
         {
             c.Radius = r;
-            c.Friction = family == ObjectType.gem ? 0.45f : 0.3f;
+            // no friction, against each other or the walls: upright discs that cannot roll, held by friction, stand in
+            // arches over the gap a burst leaves and cling to the walls; without it they flow into every gap
+            c.Friction = 0f;
             c.Restitution = family switch { ObjectType.ball => 0.35f, ObjectType.gem => 0.15f, _ => 0.22f };
         });
 

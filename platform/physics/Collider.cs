@@ -56,6 +56,7 @@ public abstract class Collider : Component
         {
             _friction = value;
             foreach (var f in Fixtures) f.Friction = value;
+            Body?.MaterialChanged(this);
         }
     }
 
@@ -67,6 +68,7 @@ public abstract class Collider : Component
         {
             _restitution = value;
             foreach (var f in Fixtures) f.Restitution = value;
+            Body?.MaterialChanged(this);
         }
     }
 

@@ -123,6 +123,25 @@ internal sealed class PhysicsBody
         ApplyMass();
     }
 
+    /// <summary>
+    /// A collider's friction or bounciness changed: the contacts it is in take the new mix at once (the engine mixes
+    /// the two surfaces only when a contact starts, so a change in play would otherwise reach new contacts only), and
+    /// what rests on it is woken to feel it.
+    /// </summary>
+    internal void MaterialChanged(Collider c)
+    {
+        if (!Body.Enabled) return;
+        for (var ce = Body.ContactList; ce is not null; ce = ce.Next)
+        {
+            var contact = ce.Contact;
+            if (contact.FixtureA.Tag != c && contact.FixtureB.Tag != c) continue;
+            contact.ResetFriction();
+            contact.ResetRestitution();
+            if (ce.Other.BodyType == ABodyType.Dynamic) ce.Other.Awake = true;
+        }
+        if (Body.BodyType == ABodyType.Dynamic) Body.Awake = true;
+    }
+
     /// <summary>A size, offset or point change: resize in place when the pieces match, else build anew.</summary>
     internal void ColliderGeometryChanged(Collider c)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splitfall.Desktop.Tests.Smoke;
+using Splitfall.Platform.Input;
 
 namespace Splitfall.Desktop.Tests;
 

@@ -71,7 +71,8 @@ public class PlaySceneTests
         var thrown = InPlay();
         Assert.InRange(thrown.Count, 2, 4); // two schedules at the start: two throws of one or two objects
         Assert.All(thrown, o => Assert.Equal("Ball30", o.Name));
-        Assert.All(thrown, o => Assert.True(o.Position.Y > top - 0.5f, $"{o.Name} thrown at {o.Position}"));
+        // thrown at the top of the open field, wholly below the top bar
+        Assert.All(thrown, o => Assert.InRange(o.Position.Y, top - Bounds(host).largestRadius - 0.5f, top - o.GetComponent<CircleCollider>()!.WorldRadius));
 
         host.RunFor(12f);
         var resting = InPlay();
@@ -84,9 +85,9 @@ public class PlaySceneTests
             Assert.InRange(o.Position.X, left + r - 0.02f, right - r + 0.02f);
             if (o.GetComponent<Rigidbody>()!.LinearVelocity.Length() < 0.1f) still++;
         }
-        // those thrown first lie on the floor; most of the field is at rest, only the latest throws still fall or roll
+        // those thrown first lie on the floor; much of the field is at rest, the latest throws still fall or slide
         Assert.All(thrown, o => Assert.InRange(o.Position.Y, floor, floor + 0.3f));
-        Assert.True(still >= resting.Count * 2 / 3, $"{still} of {resting.Count} at rest");
+        Assert.True(still >= resting.Count / 2, $"{still} of {resting.Count} at rest"); // without friction the latest slide a while
     }
 
     [Fact]
@@ -141,24 +142,55 @@ public class PlaySceneTests
     }
 
     [Fact]
-    public void A_field_piled_up_to_the_checker_stops_the_spawners_until_every_object_has_left_play()
+    public void A_field_piled_up_to_the_checker_stops_the_spawners_until_the_checker_has_been_clear_for_a_moment()
     {
         var host = Play(seconds: 2);
         var spawner = host.World.AllObjects().First(o => o.Name == "BallSpawner").GetComponent<Spawner>()!;
         var o = InPlay()[0];
-        o.Position = new Vector3(0f, Bounds(host).CheckerBottom + 1f, 0f);
+        o.Position = new Vector3(Bounds(host).Field.Left + 1f, Bounds(host).CheckerBottom + 0.5f, 0f); // away from the laser's beam
         host.Step(2);
         Assert.True(spawner.IsThrowingStopped);
-        host.RunFor(6f);
-        Assert.True(spawner.IsThrowingStopped);
-        int left = InPlay().Count;
-        Assert.True(left > 0);
-        foreach (var x in InPlay()) x.SetActive(false);
-        host.RunFor(1.1f);
+        // the object falls back into the field: the spawners start again with the field far from empty
+        host.RunFor(4.5f);
         Assert.False(spawner.IsThrowingStopped);
-        Assert.Empty(InPlay());
-        host.RunFor(1.1f);
-        Assert.NotEmpty(InPlay());
+        Assert.Contains(o, InPlay());
+        int before = InPlay().Count;
+        host.RunFor(2.1f);
+        Assert.True(InPlay().Count > before);
+        Assert.All(InPlay(), x => Assert.True(x.Position.Y < Bounds(host).Field.Top, $"{x.Name} at {x.Position} behind the top bar"));
+    }
+
+    [Fact]
+    public void A_laser_left_inside_the_pile_keeps_bursting_what_flows_into_its_beam()
+    {
+        // a field piled up around a parked laser, as when a player drags it into the pile and lets go: the beam eats
+        // its column, and the objects beside it must keep falling in (objects that hold each other up in an arch over
+        // the column, or cling to the walls, stop all income for good)
+        var host = Play(seconds: 2); // after the pool's reset
+        foreach (var s in host.World.AllObjects().Where(x => x.GetComponent<Spawner>() is not null)) s.SetActive(false);
+        foreach (var o in InPlay()) o.SetActive(false);
+        var (left, right, floor, top) = Bounds(host).Field;
+        var pool = ObjectPoolMK.instance!;
+        var rnd = new Random(3);
+        for (int i = 0; i < 420; i++)
+        {
+            var o = pool.GetFromPool(i % 5 == 0 ? BallType.Ball50 : BallType.Ball30)!;
+            o.Position = new Vector3(left + 0.4f + (float)rnd.NextDouble() * (right - left - 0.8f), floor + 0.4f + i * 0.03f, 0f);
+            o.SetActive(true);
+        }
+        host.RunFor(8f);
+        var um = UpgradeManager.instance!;
+        var laser = host.World.AllObjects().First(x => x.Name == "Laser");
+        laser.GetComponent<Rigidbody>()!.Position = new Vector2(left + (right - left) * 0.3f, floor + 1f);
+        um.laserPower = 5000;
+        um.laserDistance = 2.5f;
+
+        // the pile flows into the beam until it lies about level with the beam's start, but for the odd heap against
+        // a wall; held up by friction it stood in arches and terraces beside the beam, most of it out of reach for good
+        host.RunFor(40f);
+        float beamStart = laser.Position.Y;
+        int high = InPlay().Count(x => x.Position.Y > beamStart + 0.8f);
+        Assert.True(high < 60, $"{high} of {InPlay().Count} objects still stand high above the beam's start");
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Splitfall.Game.Economy;
 using Splitfall.Game.Playfield;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.Physics;
 using static Splitfall.Game.Tests.Playfield.PlayfieldFixture;
 
 namespace Splitfall.Game.Tests.Playfield;
@@ -163,6 +164,65 @@ public class SpawnerTests
         Assert.Equal(0, s.InPlay());
         s.Host.RunFor(1.1f);
         Assert.True(s.InPlay() > 0);
+    }
+
+    /// <summary>A spawner with its checker: a trigger box around y 20, and a floating tagged body placed by the test.</summary>
+    private static (Scene S, SpawnChecker Checker, SceneObject Body) WithChecker()
+    {
+        var s = Make();
+        var w = s.Host.World;
+        var checker = new SceneObject(w, "Checker") { Position = new Vector3(0, 20, 0) };
+        checker.AddComponent<BoxCollider>(b => { b.Size = new Vector2(10, 2); b.IsTrigger = true; });
+        var c = checker.AddComponent<SpawnChecker>(x => x.spawner = new[] { s.Spawner });
+        s.Spawner.spawnChecker = c;
+        var body = new SceneObject(w, "Resting") { Tag = "Ball", Position = new Vector3(0, 0, 0) };
+        body.AddComponent<Rigidbody>(r => r.GravityScale = 0f);
+        body.AddComponent<CircleCollider>(r => r.Radius = 0.5f);
+        s.Host.Step(2);
+        return (s, c, body);
+    }
+
+    [Fact]
+    public void A_full_field_stops_the_throws_while_an_object_lies_in_the_checker_and_they_start_again_once_it_has_been_clear_for_a_moment()
+    {
+        var (s, checker, body) = WithChecker();
+        body.Position = new Vector3(0, 20, 0); // the pile reaches the checker
+        s.Host.Step(2);
+        Assert.True(s.Spawner.IsThrowingStopped);
+        Assert.Equal(1, checker.Inside);
+        s.Host.RunFor(5f);
+        Assert.True(s.Spawner.IsThrowingStopped);
+
+        body.Position = new Vector3(0, 0, 0); // room again, the object still in play
+        s.Host.RunFor(checker.clearTime * 0.5f);
+        Assert.True(s.Spawner.IsThrowingStopped); // clear, but not yet for long enough
+        s.Host.RunFor(checker.clearTime + Spawner.RestartCheckInterval + 0.1f);
+        Assert.False(s.Spawner.IsThrowingStopped);
+        Assert.True(body.ActiveInHierarchy);
+        s.ClearField();
+        s.Host.RunFor(2.1f);
+        Assert.True(s.InPlay() > 0);
+    }
+
+    [Fact]
+    public void An_object_that_leaves_the_checker_by_being_switched_off_counts_as_gone_and_a_checker_switched_off_keeps_its_spawners_to_the_old_rule()
+    {
+        var (s, checker, body) = WithChecker();
+        body.Position = new Vector3(0, 20, 0);
+        s.Host.Step(2);
+        body.SetActive(false); // a burst in the checker
+        Assert.Equal(0, checker.Inside);
+        s.Host.RunFor(checker.clearTime + Spawner.RestartCheckInterval + 0.1f);
+        Assert.False(s.Spawner.IsThrowingStopped);
+
+        checker.SceneObject.SetActive(false);
+        s.Host.RunFor(1.5f);
+        s.Spawner.StopThrowing();
+        s.Host.RunFor(3f);
+        Assert.True(s.Spawner.IsThrowingStopped); // objects in play and no checker to say there is room
+        s.ClearField();
+        s.Host.RunFor(1.1f);
+        Assert.False(s.Spawner.IsThrowingStopped);
     }
 
     [Fact]

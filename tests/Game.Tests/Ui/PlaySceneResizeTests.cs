@@ -57,13 +57,14 @@ public sealed class PlaySceneResizeTests
         Assert.Equal(panelTop, field.Floor, 3);
         Assert.Equal(topBarBottom, field.Top, 3);
 
-        // the spawners throw from above the open field, their boxes clear of the new walls
+        // the spawners throw across the top of the open field, their boxes clear of the new walls, the largest object below the top edge
         foreach (var name in new[] { "BallSpawner", "GemSpawner", "PlanetSpawner" })
         {
             var s = Named(host, name).GetComponent<Spawner>()!;
             float x = s.SceneObject.Position.X;
             Assert.Equal((field.Left + field.Right) * 0.5f, x, 3);
-            Assert.Equal(field.Top + bounds.spawnAbove, s.SceneObject.Position.Y, 3);
+            Assert.Equal(bounds.SpawnY, s.SceneObject.Position.Y, 3);
+            Assert.True(bounds.SpawnY + bounds.largestRadius < field.Top, $"{name} throws at {bounds.SpawnY}, the field's top is {field.Top}");
             Assert.True(x - s.size.X * 0.5f >= field.Left + bounds.largestRadius && x + s.size.X * 0.5f <= field.Right - bounds.largestRadius,
                 $"{name}: box {s.size.X} wide at {x} in a field from {field.Left} to {field.Right}");
         }
@@ -71,6 +72,7 @@ public sealed class PlaySceneResizeTests
         var checker = Named(host, "SpawnChecker");
         Assert.True(checker.GetComponent<BoxCollider>()!.Size.X >= field.Right - field.Left);
         Assert.Equal((field.Left + field.Right) * 0.5f, checker.Position.X, 3);
+        Assert.Equal(field.Top, checker.Position.Y - checker.GetComponent<BoxCollider>()!.Size.Y * 0.5f, 3);
         var oLeft = Named(host, "OverflowLeft");
         var oRight = Named(host, "OverflowRight");
         var oBottom = Named(host, "OverflowBottom");

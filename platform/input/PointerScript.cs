@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Splitfall.Desktop;
+namespace Splitfall.Platform.Input;
 
 /// <summary>
 /// A pointer replayed from a file instead of the mouse (<c>--script FILE</c>), for driving the game in a window from
