@@ -26,6 +26,7 @@ public static class PlayScene
         SoundPart.Build(frame);
         var playfield = PlayfieldPart.Build(frame, economy.Manager);
         var splitters = SplittersPart.Build(frame, economy.Manager, playfield.LaserGun);
+        SkillsPart.Build(frame, economy.Manager, playfield, splitters);
         var panel = UpgradePanelPart.Build(frame);
         var menu = MenuPart.Build(frame);
         var presentation = PresentationPart.Build(frame);

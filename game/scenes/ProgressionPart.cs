@@ -189,25 +189,29 @@ internal static class ProgressionPart
         var frames = new List<Image>();
         var ticks = new List<SceneObject>();
         var picker = area.AddComponent<SkillPicker>(p => { p.skillManager = skillManager; p.frames = frames; p.ownedMarks = ticks; });
-        const float bw = 272f, bh = 220f, gap = 32f;
+        // one row per skill across the card: its picture, its name and one line on what it does; an owned one is ticked
+        const float rowW = 880f, rowH = 74f, rowGap = 8f;
         for (int i = 0; i < SkillManager.SkillCount; i++)
         {
             int skill = i;
-            float x = (i % 3 - 1) * (bw + gap);
-            float y = 76f + (i / 3) * (bh + 24f);
-            var b = UiBuilder.Panel(area, "Skill" + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(bw, bh));
-            frames.Add(UiBuilder.Box(b, picker.idleColor, 30f, picker.idleOutline, 4f));
+            var info = SkillTable.All[skill];
+            float y = 70f + i * (rowH + rowGap);
+            var b = UiBuilder.Panel(area, "Skill" + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(rowW, rowH));
+            frames.Add(UiBuilder.Box(b, picker.idleColor, 24f, picker.idleOutline, 4f));
             var button = b.AddComponent<Button>();
             b.AddComponent<CheckSelectedSkill>(c => c.skillNo = skill);
             button.OnClick.AddListener(() => picker.Pick(skill));
 
-            var icon = UiBuilder.Panel(b, "Icon", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(130, 130));
-            UiBuilder.Icon(icon, SkillPictures.Id(skill));
-            var name = UiBuilder.Panel(b, "Name", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(bw - 16, 50));
-            UiBuilder.Text(name, SkillTable.All[skill].Name, Theme.BodyText, Rgba.White, bold: true, outline: Theme.Ink);
-            var tick = UiBuilder.Panel(b, "Owned", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-26, 26), new Vector2(64, 64));
+            var icon = UiBuilder.Corner(b, "Icon", new Vector2(10, 5), new Vector2(64, 64));
+            UiBuilder.Icon(icon, info.PictureId);
+            var name = UiBuilder.Corner(b, "Name", new Vector2(88, 0), new Vector2(220, rowH));
+            UiBuilder.Text(name, info.Name, Theme.BodyText, Rgba.White, bold: true, TextAlign.Left, Theme.Ink);
+            var line = UiBuilder.Corner(b, "Description", new Vector2(310, 0), new Vector2(470, rowH));
+            UiBuilder.Text(line, info.Description, Theme.SkillLineText, Theme.SoftText, align: TextAlign.Left);
+            var tick = UiBuilder.Corner(b, "Owned", new Vector2(rowW - 92, 5), new Vector2(84, 64));
             tick.SetActive(false);
-            UiBuilder.Icon(tick, RebirthPictures.Tick);
+            var mark = UiBuilder.Corner(tick, "Tick", new Vector2(20, 0), new Vector2(64, 64));
+            UiBuilder.Icon(mark, RebirthPictures.Tick);
             ticks.Add(tick);
         }
         return picker;

@@ -107,19 +107,7 @@ internal static class SplittersPart
     {
         var (laser, mc) = Splitter(w, root, "Laser", LaserStart, b);
 
-        // the gun: a small emitter whose beam starts at its foot, so that on the floor line it still meets the smallest
-        // objects resting there; the beam runs up through a lens held between two fins
-        void Fin(string name, float x)
-        {
-            var fin = new SceneObject(w, name, laser) { LocalPosition = new Vector3(x, 0.17f, -0.01f) };
-            fin.AddComponent<BoxVisual>(v => { v.Size = new Vector2(0.13f, 0.36f); v.CornerRadius = 0.05f; v.Color = Rgba.Hex(0x37474f); v.RimColor = Rgba.Hex(0x90a4ae); v.RimWidth = 0.03f; v.Order = 1; });
-        }
-        Fin("FinLeft", -0.27f);
-        Fin("FinRight", 0.27f);
-        var lens = new SceneObject(w, "Lens", laser) { LocalPosition = new Vector3(0f, 0.28f, -0.02f) };
-        lens.AddComponent<RingVisual>(r => { r.Radius = 0.15f; r.Thickness = 0.06f; r.Color = Rgba.Hex(0xff8a80); r.Order = 2; });
-        var bridge = new SceneObject(w, "Bridge", laser) { LocalPosition = new Vector3(0f, 0.04f, -0.01f) };
-        bridge.AddComponent<BoxVisual>(v => { v.Size = new Vector2(0.67f, 0.1f); v.CornerRadius = 0.04f; v.Color = Rgba.Hex(0x546e7a); v.Order = 1; });
+        GunLook(w, laser);
 
         // the playfield's laser gun carries the beam's looks; its fire point is where the beam starts
         var gun = switcher.SceneObject;
@@ -136,6 +124,25 @@ internal static class SplittersPart
         });
         laser.AddComponent<LaserReach>(r => { r.gun = switcher; r.uManager = manager; });
         return mc;
+    }
+
+    /// <summary>
+    /// A laser gun's look on <paramref name="at"/>: a small emitter whose beam starts at its foot, so that on the floor
+    /// line it still meets the smallest objects resting there; the beam runs up through a lens held between two fins.
+    /// </summary>
+    internal static void GunLook(World w, SceneObject at)
+    {
+        void Fin(string name, float x)
+        {
+            var fin = new SceneObject(w, name, at) { LocalPosition = new Vector3(x, 0.17f, -0.01f) };
+            fin.AddComponent<BoxVisual>(v => { v.Size = new Vector2(0.13f, 0.36f); v.CornerRadius = 0.05f; v.Color = Rgba.Hex(0x37474f); v.RimColor = Rgba.Hex(0x90a4ae); v.RimWidth = 0.03f; v.Order = 1; });
+        }
+        Fin("FinLeft", -0.27f);
+        Fin("FinRight", 0.27f);
+        var lens = new SceneObject(w, "Lens", at) { LocalPosition = new Vector3(0f, 0.28f, -0.02f) };
+        lens.AddComponent<RingVisual>(r => { r.Radius = 0.15f; r.Thickness = 0.06f; r.Color = Rgba.Hex(0xff8a80); r.Order = 2; });
+        var bridge = new SceneObject(w, "Bridge", at) { LocalPosition = new Vector3(0f, 0.04f, -0.01f) };
+        bridge.AddComponent<BoxVisual>(v => { v.Size = new Vector2(0.67f, 0.1f); v.CornerRadius = 0.04f; v.Color = Rgba.Hex(0x546e7a); v.Order = 1; });
     }
 
     // ---------- the black hole ----------

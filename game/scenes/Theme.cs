@@ -84,6 +84,24 @@ public static class Theme
     public static readonly Rgba BallTile = Rgba.Hex(0x8a4b1c);
     public static readonly Rgba GemTile = Rgba.Hex(0x16606b);
 
+    // ---- the skills on the field ----
+
+    /// <summary>The lightning's bolts and the field's rim; the field's glow and the bolts' halo.</summary>
+    public static readonly Rgba LightningBolt = Rgba.Hex(0xe3f2ff);
+    public static readonly Rgba LightningGlow = Rgba.Hex(0x448aff, 46);
+
+    /// <summary>The nuke's flash over the field, its growing sphere and the sphere's rim.</summary>
+    public static readonly Rgba NukeFlash = Rgba.Hex(0xfff9c4, 110);
+    public static readonly Rgba NukeSphere = Rgba.Hex(0xc6ff00, 70);
+    public static readonly Rgba NukeRim = Rgba.Hex(0xf4ff81, 230);
+
+    /// <summary>The bomb: its body and rim, its fuse, the fuse's flame and the blast.</summary>
+    public static readonly Rgba BombBody = Rgba.Hex(0x212121);
+    public static readonly Rgba BombRim = Rgba.Hex(0x757575);
+    public static readonly Rgba BombFuse = Rgba.Hex(0xd7ccc8);
+    public static readonly Rgba BombSpark = Rgba.Hex(0xffeb3b);
+    public static readonly Rgba BombBlast = Rgba.Hex(0xff6d00, 200);
+
     // ---- the field ----
 
     /// <summary>The loading screen's sky and the field's walls.</summary>
@@ -137,6 +155,9 @@ public static class Theme
 
     /// <summary>Card titles, pop-up buttons and headings inside a card.</summary>
     public const float HeadingText = 40f;
+
+    /// <summary>The line on what a skill does, in the rank-up pop-up's skill list.</summary>
+    public const float SkillLineText = 27f;
 
     /// <summary>The floating gold text of a burst, world units.</summary>
     public const float GoldTextSize = 0.55f;

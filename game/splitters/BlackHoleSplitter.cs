@@ -7,8 +7,9 @@ using Splitfall.Platform.Physics;
 namespace Splitfall.Game.Splitters;
 
 /// <summary>
-/// The black hole's damage: every second physics step it finds the colliders within 1 world unit of the hole's centre
-/// (a fixed radius, whatever the pull reaches); every step it hits the first ten found with the current
+/// The black hole's damage: every second physics step it finds the colliders within 1 unit of the hole's centre at
+/// the hole's own scale (so the impact-area skill, which enlarges the hole, widens it; whatever the pull reaches);
+/// every step it hits the first ten found with the current
 /// <see cref="UpgradeManager.blackHolePower"/>.
 /// </summary>
 public sealed class BlackHoleSplitter : Component
@@ -37,7 +38,7 @@ public sealed class BlackHoleSplitter : Component
         {
             frame = 0;
             var p = SceneObject.Position;
-            Physics.OverlapCircle(new Vector2(p.X, p.Y), DamageRadius, layers, hitColliders);
+            Physics.OverlapCircle(new Vector2(p.X, p.Y), DamageRadius * MathF.Abs(SceneObject.LossyScale.X), layers, hitColliders);
         }
         if (hitColliders.Count > 0) HitObjects();
     }

@@ -4,7 +4,8 @@ using Splitfall.Platform.Core;
 
 namespace Splitfall.Game.Splitters;
 
-/// <summary>Keeps the laser gun's shown beam as long as the laser reaches (<see cref="UpgradeManager.laserDistance"/>), each frame.</summary>
+/// <summary>Keeps the laser gun's shown beam as long as the laser reaches (<see cref="UpgradeManager.laserDistance"/>
+/// times the laser's own scale), each frame.</summary>
 public sealed class LaserReach : Component
 {
     public LaserEffectSwitcher? gun;
@@ -13,7 +14,7 @@ public sealed class LaserReach : Component
     protected override void Update()
     {
         if (!Exists(gun) || !Exists(uManager)) return;
-        float length = uManager!.laserDistance;
+        float length = uManager!.laserDistance * MathF.Abs(SceneObject.LossyScale.Y);
         var scripts = gun!.LaserScripts;
         for (int i = 0; i < scripts.Count; i++)
             if (!scripts[i].IsRemoving) scripts[i].SetLength(length);

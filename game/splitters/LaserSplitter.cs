@@ -7,7 +7,8 @@ using Splitfall.Platform.Physics;
 namespace Splitfall.Game.Splitters;
 
 /// <summary>
-/// The laser: a beam straight up from <see cref="startPoint"/>, <see cref="UpgradeManager.laserDistance"/> long. Every
+/// The laser: a beam straight up from <see cref="startPoint"/>, <see cref="UpgradeManager.laserDistance"/> long (times
+/// the laser's own scale: the impact-area skill enlarges the splitter and so its reach). Every
 /// second physics step it casts the beam and keeps every collider it crosses; every step it hits the first ten of the
 /// kept colliders with the current <see cref="UpgradeManager.laserPower"/>, so the step between two casts applies the
 /// same list again. The counter and the kept hits stay as they are while the laser is switched off.
@@ -40,7 +41,7 @@ public sealed class LaserSplitter : Component
         {
             frame = 0;
             var from = startPoint is { IsAlive: true } sp ? sp.Position : SceneObject.Position;
-            float length = Exists(uManager) ? uManager!.laserDistance : 0f;
+            float length = Exists(uManager) ? uManager!.laserDistance * MathF.Abs(SceneObject.LossyScale.Y) : 0f;
             Physics.RaycastAll(new Vector2(from.X, from.Y), Vector2.UnitY, length, layer, hits);
         }
         if (hits.Count > 0) HitDetector();

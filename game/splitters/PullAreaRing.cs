@@ -15,7 +15,12 @@ public sealed class PullAreaRing : Component
     {
         if (!Exists(ring)) return;
         bool show = mc is not null && mc.clicked && Exists(uManager);
-        if (show) ring!.Radius = uManager!.blackHolePullArea;
+        // the ring's radius is in the hole's own units: a hole enlarged by the impact-area skill still shows the pull's reach
+        if (show)
+        {
+            float scale = MathF.Abs(ring!.SceneObject.LossyScale.X);
+            ring.Radius = scale > 0f ? uManager!.blackHolePullArea / scale : uManager!.blackHolePullArea;
+        }
         if (ring!.Enabled != show) ring.Enabled = show;
     }
 }
