@@ -59,6 +59,9 @@ public sealed partial class UpgradeManager : Component
     private float requiredExp;
     private float currentExp;
     public Rebirth? rebirth;
+
+    /// <summary>The statistics that count the gold paid and the bursts (scene-set; none in a bare scene).</summary>
+    public Statistics? statistics;
     private static readonly string[] suffix = MoneyFormat.CreateSuffixTable();
 
     private bool _loaded;
@@ -203,6 +206,7 @@ public sealed partial class UpgradeManager : Component
         if (earn < 0) earn = 0;
         if (spend < 0) spend = 0;
         gameMoney = gameMoney + earn - spend;
+        if (earn > 0) statistics?.CountGold(earn);
         ShowMoney();
     }
 

@@ -195,6 +195,7 @@ public sealed class BallScript : Component
         long gold = (long)booster * (rank + 1L) * moneyAmount;
         SingleInstance.Live(GoldTextPool.instance, world)?.GetFromPool((int)Math.Clamp(gold, int.MinValue, int.MaxValue), position);
         um?.GameMoney(gold, 0L);
+        um?.statistics?.CountBurst(objectType, gold);
         exploded = false;
         value = (int)money;
         Print();

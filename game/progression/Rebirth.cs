@@ -55,6 +55,9 @@ public sealed class Rebirth : Component
     /// <summary>The build index of the play scene a rebirth loads.</summary>
     public int playSceneIndex = 2;
 
+    /// <summary>Raised as a rebirth begins, with <see cref="rank"/> already the new rank and the store not yet erased.</summary>
+    public GameEvent restarting = new();
+
     /// <summary>The name of the rebirth's design event, followed by the new rank ("Rebirth1").</summary>
     public const string RebirthEvent = "Rebirth";
 
@@ -141,8 +144,9 @@ public sealed class Rebirth : Component
     }
 
     /// <summary>
-    /// The rebirth, in this order: the rank rises; the store is erased; the rank, then the skills and the daily streak
-    /// are written back (the video rebirth writes the streak before the skills); the design event is sent; the play
+    /// The rebirth, in this order: the rank rises; <see cref="restarting"/> is raised (the statistics write theirs); the
+    /// store is erased; the rank, then the skills and the daily streak are written back (the video rebirth writes the
+    /// streak before the skills), then the settings and the all-time statistics; the design event is sent; the play
     /// scene is loaded again at the end of the frame. The old run ends with the wipe: from then on its manager writes
     /// nothing and pays nothing, and every pooled object and gold text is switched off, so no burst, bomb or text of
     /// it goes on into the new run.
@@ -153,6 +157,8 @@ public sealed class Rebirth : Component
         _reborn = true;
         var world = World;
         rank = StoredKeys.Rank.Increment(rank, ranks);
+        restarting.Invoke();
+        var kept = Prefs.ReadAll(StoredKeys.KeptByRebirth);
         Prefs.DeleteAll();
         Prefs.Set(StoredKeys.Rank, rank);
         var skills = SingleInstance.Live(SkillManager.instance, world);
@@ -167,6 +173,7 @@ public sealed class Rebirth : Component
             skills?.SaveSkill();
             daily?.SaveBeforeRebirth();
         }
+        Prefs.SetAll(kept);
         Host.Services.Get<IAnalytics>()?.DesignEvent(RebirthEvent + Number(rank));
         EndOldRun(world);
         if (Host.Scenes.Has(playSceneIndex)) Host.Scenes.Load(playSceneIndex);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitfall.Game.Progression;
 using Splitfall.Game.UI.Flow;
 using Splitfall.Game.UI.Menu;
 using Splitfall.Platform.Core;
@@ -66,7 +67,9 @@ public static class MenuPart
             h.menu = menu;
             h.popUpLayer = frame.PopupLayer;
         });
-        return new MenuParts(menu, hotkeys);
+        var statistics = new SceneObject(w, "Statistics", frame.Root).AddComponent<Statistics>();
+        menu.statistics = statistics;
+        return new MenuParts(menu, hotkeys, statistics);
     }
 
     // ---- the pages ----

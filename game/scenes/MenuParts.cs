@@ -1,6 +1,10 @@
+using Splitfall.Game.Progression;
 using Splitfall.Game.UI.Menu;
 
 namespace Splitfall.Game.Scenes;
 
-/// <summary>What the menu part built: the menu pop-up and the hotkeys (which the wiring gives the panel's tabs and cards).</summary>
-public sealed record MenuParts(GameMenu Menu, Hotkeys Hotkeys);
+/// <summary>
+/// What the menu part built: the menu pop-up, the hotkeys (which the wiring gives the panel's tabs and cards) and the
+/// statistics (which the wiring lets count the gold, the bursts and the rebirths).
+/// </summary>
+public sealed record MenuParts(GameMenu Menu, Hotkeys Hotkeys, Statistics Statistics);

@@ -44,6 +44,11 @@ public static class PlayScene
         manager.laserGun = playfield.LaserGun.SceneObject;
         manager.laserGun2 = playfield.LaserGun2.SceneObject;
         manager.spawnCircle = splitters.WaveEmitter;
+        // the statistics count every payment and burst, and a rebirth
+        var statistics = menu.Statistics;
+        manager.statistics = statistics;
+        var rebirth = progression.Rebirth;
+        rebirth.restarting.AddListener(() => statistics.BeforeRebirth(rebirth.rank));
 
         // a card's gold purchase raises its upgrade; its video option asks for a rewarded video with the upgrade's code
         foreach (var (upgrade, card) in panel.Cards)

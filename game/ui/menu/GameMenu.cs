@@ -1,4 +1,5 @@
 using Splitfall.Game.Economy;
+using Splitfall.Game.Progression;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Storage;
 using Splitfall.Platform.UI;
@@ -39,8 +40,8 @@ public sealed class GameMenu : Component
     public Label[] statisticsNames = [];
     public Label[] statisticsValues = [];
 
-    /// <summary>The figures the statistics page shows, as (name, value) lines; null leaves the page empty.</summary>
-    public Func<IReadOnlyList<(string Name, string Value)>>? statistics;
+    /// <summary>The statistics, which the page shows and which a reset ends without writing.</summary>
+    public Statistics? statistics;
 
     /// <summary>Export and import of the save (the front end's files and clipboard); null leaves both buttons doing nothing.</summary>
     public Func<string>? exportSave;
@@ -112,7 +113,7 @@ public sealed class GameMenu : Component
 
     public void ShowStatistics()
     {
-        var lines = statistics?.Invoke() ?? [];
+        var lines = statistics?.Lines() ?? [];
         for (int i = 0; i < statisticsNames.Length; i++)
         {
             statisticsNames[i].Text = i < lines.Count ? lines[i].Name : "";
@@ -129,6 +130,7 @@ public sealed class GameMenu : Component
     /// </summary>
     public void ConfirmReset()
     {
+        statistics?.EndRun();
         var kept = Prefs.ReadAll(StoredKeys.Settings);
         Prefs.DeleteAll();
         Prefs.SetAll(kept);
