@@ -62,7 +62,11 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         _owned.Add(attribution);
         Services.Register<IAttribution>(attribution);
         Services.Register<ISocialNetwork>(new LocalSocialNetwork(SdkEvents, Log));
-        Services.Register(AdSettings.Load(DataDirectory, Environment.GetEnvironmentVariable, Log));
+        var ads = AdSettings.Load(DataDirectory, Environment.GetEnvironmentVariable, Log);
+        Services.Register(ads);
+        var network = new LocalAdNetwork(SdkEvents, ads.Network, Random.Seed ?? 0, Log);
+        Services.Register<IAdMediation>(network);
+        Services.Register<IAdScreen>(network);
     }
 
     public string DataDirectory { get; }
