@@ -22,11 +22,17 @@ internal static class TestScenes
     public static HeadlessHost OpenPlay(IPrefs? prefs = null, int width = 540, int height = 960, FixedCalendar? clock = null)
     {
         var host = new HeadlessHost(prefs, width: width, height: height);
+        OpenPlay(host, clock);
+        return host;
+    }
+
+    /// <summary>The same on a host made by the caller (one with its own services or frame length).</summary>
+    public static void OpenPlay(HeadlessHost host, FixedCalendar? clock = null)
+    {
         host.Clock = clock ??= new FixedCalendar();
         if (!host.Prefs.HasKey(Constants._lastRewardDay)) host.Prefs.SetString(Constants._lastRewardDay, RewardDate.Format(clock.Now));
         SplitfallGame.Register(host);
         host.Scenes.LoadNow(SceneIndex.Play);
-        return host;
     }
 
     /// <summary>Scenes 1 and 2 of <paramref name="host"/> made by <paramref name="build"/> (so a reload can be tested), and scene 1 loaded.</summary>

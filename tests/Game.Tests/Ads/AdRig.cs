@@ -40,8 +40,7 @@ internal sealed class AdRig
     public static AdRig Play(IPrefs? prefs = null)
     {
         var rig = new AdRig(prefs, 1f / 60f);
-        SplitfallGame.Register(rig.Host);
-        rig.Host.Scenes.LoadNow(SceneIndex.Play);
+        TestScenes.OpenPlay(rig.Host);
         rig.Host.Step(3);
         return rig;
     }

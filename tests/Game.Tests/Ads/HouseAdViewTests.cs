@@ -66,8 +66,7 @@ public class HouseAdViewTests
         prefs.Set(StoredKeys.LaserPowerLevel, laserLevel);
         return Rig.Make(prefs, 1f / 30f, host =>
         {
-            SplitfallGame.Register(host);
-            host.Scenes.LoadNow(SceneIndex.Play);
+            TestScenes.OpenPlay(host);
             host.RunFor(1.5f); // the network starts and loads a video
         });
     }
