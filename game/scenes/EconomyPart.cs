@@ -42,30 +42,38 @@ internal static class EconomyPart
 
     private static (Label Gold, Label Level, Slider Bar) BuildTopBar(SceneObject topBar)
     {
+        Label gold = null!, level = null!;
+        Slider bar = null!;
+        var left = new Vector2(0, 0.5f);
+
         // gold, top left
-        var goldPanel = UiBuilder.Panel(topBar, "GoldPanel", new Vector2(0, 0), new Vector2(0, 0), new Vector2(Margin, RowTop), new Vector2(PanelWidth, PanelHeight));
-        PanelLook(goldPanel);
-        var coin = UiBuilder.Panel(goldPanel, "GoldCoin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(84, 84));
-        UiBuilder.Icon(coin, CoinPicture.Id);
-        var goldObj = Inset(goldPanel, "GoldText", left: 112, right: 24);
-        var gold = UiBuilder.Text(goldObj, "0", 68f, Theme.GoldInk, bold: true, TextAlign.Left, Theme.Ink);
+        new UiElement("GoldPanel", UiPlace.At(Vector2.Zero, Vector2.Zero, new Vector2(Margin, RowTop), new Vector2(PanelWidth, PanelHeight)))
+        {
+            Look = PanelLook,
+            Children =
+            {
+                new("GoldCoin", UiPlace.At(left, left, new Vector2(12, 0), new Vector2(84, 84))) { Look = o => UiBuilder.Icon(o, CoinPicture.Id) },
+                new("GoldText", UiPlace.Inset(112, 24)) { Look = o => gold = UiBuilder.Text(o, "0", 68f, Theme.GoldInk, bold: true, TextAlign.Left, Theme.Ink) },
+            },
+        }.Build(topBar);
 
         // game level, top right
-        var levelPanel = UiBuilder.Panel(topBar, "LevelPanel", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Margin, RowTop), new Vector2(PanelWidth, PanelHeight));
-        PanelLook(levelPanel);
-        var badge = UiBuilder.Panel(levelPanel, "LevelBadge", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(84, 84));
-        UiBuilder.Box(badge, Theme.LevelBadge, 42f, Rgba.White.WithAlpha(0.85f), 4f, catchPresses: false);
-        var level = UiBuilder.Text(UiBuilder.Fill(badge, "LevelText"), "1", 44f, Rgba.White, bold: true, outline: Theme.Ink);
-        var caption = UiBuilder.Panel(levelPanel, "LevelCaption", Vector2.Zero, Vector2.Zero, new Vector2(112, 10), new Vector2(340, 38));
-        UiBuilder.Text(caption, "LEVEL", 30f, Theme.SoftText, bold: true, TextAlign.Left);
-        var barObj = UiBuilder.Panel(levelPanel, "LevelBar", Vector2.Zero, Vector2.Zero, new Vector2(112, 56), new Vector2(340, 30));
-        var bar = UiBuilder.Bar(barObj, 1f, Theme.BarBack, Theme.LevelBarFill, 15f);
+        new UiElement("LevelPanel", UiPlace.At(Vector2.UnitX, Vector2.UnitX, new Vector2(-Margin, RowTop), new Vector2(PanelWidth, PanelHeight)))
+        {
+            Look = PanelLook,
+            Children =
+            {
+                new("LevelBadge", UiPlace.At(left, left, new Vector2(10, 0), new Vector2(84, 84)))
+                {
+                    Look = o => UiBuilder.Box(o, Theme.LevelBadge, 42f, Rgba.White.WithAlpha(0.85f), 4f, catchPresses: false),
+                    Children = { new("LevelText", UiPlace.Fill) { Look = o => level = UiBuilder.Text(o, "1", 44f, Rgba.White, bold: true, outline: Theme.Ink) } },
+                },
+                new("LevelCaption", UiPlace.Corner(new Vector2(112, 10), new Vector2(340, 38))) { Look = o => UiBuilder.Text(o, "LEVEL", 30f, Theme.SoftText, bold: true, TextAlign.Left) },
+                new("LevelBar", UiPlace.Corner(new Vector2(112, 56), new Vector2(340, 30))) { Look = o => bar = UiBuilder.Bar(o, 1f, Theme.BarBack, Theme.LevelBarFill, 15f) },
+            },
+        }.Build(topBar);
         return (gold, level, bar);
     }
 
     private static void PanelLook(SceneObject o) => UiBuilder.Box(o, Theme.HudPanel, PanelHeight / 2f, Theme.PanelEdge, 3f, catchPresses: false);
-
-    /// <summary>An element filling its parent but for a left and a right margin.</summary>
-    private static SceneObject Inset(SceneObject parent, string name, float left, float right) =>
-        UiBuilder.Panel(parent, name, r => { r.Stretch(); r.Pivot = Vector2.Zero; r.Offset = new Vector2(left, 0); r.Size = new Vector2(-(left + right), 0); });
 }

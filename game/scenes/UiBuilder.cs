@@ -21,18 +21,18 @@ internal static class UiBuilder
 
     /// <summary>An element of <paramref name="size"/> whose <paramref name="pivot"/> lies <paramref name="offset"/> from the <paramref name="anchor"/> point of its parent.</summary>
     public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) =>
-        Panel(parent, name, r => { r.Anchor(anchor.X, anchor.Y); r.Pivot = pivot; r.Offset = offset; r.Size = size; });
+        Panel(parent, name, UiPlace.At(anchor, pivot, offset, size));
 
     /// <summary>An element of <paramref name="size"/> with its top-left corner at <paramref name="at"/> in its parent.</summary>
     public static SceneObject Corner(SceneObject parent, string name, Vector2 at, Vector2 size) =>
         Panel(parent, name, Vector2.Zero, Vector2.Zero, at, size);
 
     /// <summary>An element filling its parent.</summary>
-    public static SceneObject Fill(SceneObject parent, string name) => Panel(parent, name, r => r.Stretch());
+    public static SceneObject Fill(SceneObject parent, string name) => Panel(parent, name, UiPlace.Fill);
 
     /// <summary>An invisible point of its parent's rectangle, at <paramref name="anchor"/>.</summary>
     public static UiRect Marker(SceneObject parent, string name, Vector2 anchor) =>
-        new SceneObject(parent.World, name, parent).AddComponent<UiRect>(r => { r.Anchor(anchor.X, anchor.Y); r.Size = Vector2.Zero; });
+        new SceneObject(parent.World, name, parent).AddComponent(UiPlace.Point(anchor));
 
     /// <summary>A text filling <paramref name="o"/>'s rectangle.</summary>
     public static Label Text(SceneObject o, string text, float fontSize, Rgba color, bool bold = false, TextAlign align = TextAlign.Center, Rgba outline = default) =>

@@ -157,14 +157,21 @@ public static class UpgradePanelPart
 
     private static TabParts Tab(SceneObject column, string name, int slot, float top, string text, string icon, bool chosen, Action choose)
     {
-        var o = UiBuilder.Corner(column, name, new Vector2(Margin + slot * (UpgradePictures.TabWidth + TabGap), top), new Vector2(UpgradePictures.TabWidth, UpgradePictures.TabHeight));
-        var header = o.AddComponent<Image>(i => i.SpriteId = chosen ? UpgradePictures.GreenTab : UpgradePictures.GrayTab);
-        UiBuilder.Button(o, choose);
-
-        var iconObj = UiBuilder.Corner(o, "Icon", new Vector2(16, 8), new Vector2(44, 44));
-        UiBuilder.Icon(iconObj, icon);
-
-        var label = UiBuilder.Text(UiBuilder.Fill(o, "Name"), text, Theme.BodyText, Rgba.White, bold: true, outline: Theme.Ink);
+        Image header = null!;
+        Label label = null!;
+        new UiElement(name, UiPlace.Corner(new Vector2(Margin + slot * (UpgradePictures.TabWidth + TabGap), top), new Vector2(UpgradePictures.TabWidth, UpgradePictures.TabHeight)))
+        {
+            Look = o =>
+            {
+                header = o.AddComponent<Image>(i => i.SpriteId = chosen ? UpgradePictures.GreenTab : UpgradePictures.GrayTab);
+                UiBuilder.Button(o, choose);
+            },
+            Children =
+            {
+                Icon("Icon", new Vector2(16, 8), new Vector2(44, 44), icon),
+                new("Name", UiPlace.Fill) { Look = o => label = UiBuilder.Text(o, text, Theme.BodyText, Rgba.White, bold: true, outline: Theme.Ink) },
+            },
+        }.Build(column);
         return new TabParts(header, label);
     }
 
@@ -176,112 +183,163 @@ public static class UpgradePanelPart
     /// </summary>
     private static ButtonManager Card(object parent, float top, UpgradeObject asset, CardLook look, bool shown, Action equip)
     {
-        var o = CardFrame(parent, top, look.Name, Theme.Card, Theme.CardEdge);
-
-        var tile = UiBuilder.Corner(o, "Equip", new Vector2(12, 11), new Vector2(100, 100));
-        UiBuilder.Box(tile, look.Tile, 24f, look.Tile.Scale(1.5f), 2f);
-        var equipButton = tile.AddComponent<Button>(b => b.Interactable = false);
-        equipButton.OnClick.AddListener(equip);
-        var iconObj = UiBuilder.Corner(tile, "Icon", new Vector2(10, 10), new Vector2(80, 80));
-        UiBuilder.Icon(iconObj, look.Icon);
-
-        Text(o, "Title", new Vector2(130, 10), new Vector2(540, 52), look.Title, Theme.HeadingText, Rgba.White, bold: true);
-        var level = Text(o, "Level", new Vector2(130, 64), new Vector2(230, 46), look.FirstLevelText, Theme.BodyText, Theme.LevelInk, bold: true);
-        Text(o, "About", new Vector2(362, 64), new Vector2(CardWidth - BuyWidth - 12 - 362 - 12, 46), look.About, 28f, Theme.SoftText, bold: false);
-
-        // the price of the next level, then the button that buys it
-        var buy = UiBuilder.Corner(o, "Buy", new Vector2(CardWidth - BuyWidth - 12, 8), new Vector2(BuyWidth, 106));
-        var coin = UiBuilder.Corner(buy, "Coin", new Vector2(8, 4), new Vector2(36, 36));
-        UiBuilder.Icon(coin, CoinPicture.Id);
-        var price = Text(buy, "Price", new Vector2(52, 0), new Vector2(BuyWidth - 56, 44), "", 38f, Theme.GoldInk, bold: true);
-
-        var gold = UiBuilder.Corner(buy, "GoldButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));
-        UiBuilder.Box(gold, Theme.GoldButton, 30f, Theme.GoldButtonEdge, 3f);
-        var goldButton = gold.AddComponent<Button>();
-        var goldCoin = UiBuilder.Corner(gold, "Coin", new Vector2(14, 10), new Vector2(40, 40));
-        UiBuilder.Icon(goldCoin, CoinPicture.Id);
-        var goldText = Text(gold, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Buy", Theme.BodyText, Theme.ButtonInk, bold: true);
-
-        var video = UiBuilder.Corner(buy, "VideoButton", new Vector2(0, 46), new Vector2(BuyWidth, 60));
-        UiBuilder.Box(video, Theme.VideoButton, 30f, Theme.VideoButtonEdge, 3f);
-        var videoButton = video.AddComponent<Button>();
-        video.AddComponent<AdButtonScript>(); // pressable only while a video can be shown
-        var play = UiBuilder.Corner(video, "Play", new Vector2(14, 10), new Vector2(40, 40));
-        UiBuilder.Icon(play, UpgradePictures.Play);
-        var videoText = Text(video, "Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Free level", Theme.BodyText, Rgba.White, bold: true);
-        videoText.OutlineColor = Theme.VideoButtonEdge;
-        video.SetActive(false);
-
-        var card = o.AddComponent<ButtonManager>(b =>
+        Button equipButton = null!, goldButton = null!, videoButton = null!;
+        Label level = null!, price = null!, goldText = null!;
+        ButtonManager card = null!;
+        var (holder, at) = CardPlace(parent, top);
+        new UiElement(look.Name, UiPlace.Corner(at, new Vector2(CardWidth, CardHeight)))
         {
-            b.myUpgradeObject = asset;
-            b.buttonUpgrade = goldButton;
-            b.buttonAd = videoButton;
-            b.equipButton = equipButton;
-            b.upgradeButtonText = goldText;
-            b.priceText = price;
-            b.levelText = level;
-        });
-        goldButton.OnClick.AddListener(card.Upgrade);
-        videoButton.OnClick.AddListener(card.ShowAd);
-        if (parent is TabParts) o.AddComponent<TextColorChanger>();
-        if (!shown) o.SetActive(false);
+            Look = o => UiBuilder.Box(o, Theme.Card, 26f, Theme.CardEdge, 2f),
+            Children =
+            {
+                new("Equip", UiPlace.Corner(new Vector2(12, 11), new Vector2(100, 100)))
+                {
+                    Look = o =>
+                    {
+                        UiBuilder.Box(o, look.Tile, 24f, look.Tile.Scale(1.5f), 2f);
+                        equipButton = o.AddComponent<Button>(b => b.Interactable = false);
+                        equipButton.OnClick.AddListener(equip);
+                    },
+                    Children = { Icon("Icon", new Vector2(10, 10), new Vector2(80, 80), look.Icon) },
+                },
+                Text("Title", new Vector2(130, 10), new Vector2(540, 52), look.Title, Theme.HeadingText, Rgba.White, bold: true),
+                Text("Level", new Vector2(130, 64), new Vector2(230, 46), look.FirstLevelText, Theme.BodyText, Theme.LevelInk, bold: true, l => level = l),
+                Text("About", new Vector2(362, 64), new Vector2(CardWidth - BuyWidth - 12 - 362 - 12, 46), look.About, 28f, Theme.SoftText, bold: false),
+
+                // the price of the next level, then the button that buys it, or in its place the video that grants it
+                new("Buy", UiPlace.Corner(new Vector2(CardWidth - BuyWidth - 12, 8), new Vector2(BuyWidth, 106)))
+                {
+                    Children =
+                    {
+                        Icon("Coin", new Vector2(8, 4), new Vector2(36, 36), CoinPicture.Id),
+                        Text("Price", new Vector2(52, 0), new Vector2(BuyWidth - 56, 44), "", 38f, Theme.GoldInk, bold: true, l => price = l),
+                        new("GoldButton", UiPlace.Corner(new Vector2(0, 46), new Vector2(BuyWidth, 60)))
+                        {
+                            Look = o =>
+                            {
+                                UiBuilder.Box(o, Theme.GoldButton, 30f, Theme.GoldButtonEdge, 3f);
+                                goldButton = o.AddComponent<Button>();
+                            },
+                            Children =
+                            {
+                                Icon("Coin", new Vector2(14, 10), new Vector2(40, 40), CoinPicture.Id),
+                                Text("Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Buy", Theme.BodyText, Theme.ButtonInk, bold: true, l => goldText = l),
+                            },
+                        },
+                        new("VideoButton", UiPlace.Corner(new Vector2(0, 46), new Vector2(BuyWidth, 60)))
+                        {
+                            Look = o =>
+                            {
+                                UiBuilder.Box(o, Theme.VideoButton, 30f, Theme.VideoButtonEdge, 3f);
+                                videoButton = o.AddComponent<Button>();
+                                o.AddComponent<AdButtonScript>(); // pressable only while a video can be shown
+                            },
+                            Children =
+                            {
+                                Icon("Play", new Vector2(14, 10), new Vector2(40, 40), UpgradePictures.Play),
+                                Text("Text", new Vector2(60, 4), new Vector2(BuyWidth - 76, 52), "Free level", Theme.BodyText, Rgba.White, bold: true, l => l.OutlineColor = Theme.VideoButtonEdge),
+                            },
+                            Then = o => o.SetActive(false),
+                        },
+                    },
+                },
+            },
+            Then = o =>
+            {
+                card = o.AddComponent<ButtonManager>(b =>
+                {
+                    b.myUpgradeObject = asset;
+                    b.buttonUpgrade = goldButton;
+                    b.buttonAd = videoButton;
+                    b.equipButton = equipButton;
+                    b.upgradeButtonText = goldText;
+                    b.priceText = price;
+                    b.levelText = level;
+                });
+                goldButton.OnClick.AddListener(card.Upgrade);
+                videoButton.OnClick.AddListener(card.ShowAd);
+                if (parent is TabParts) o.AddComponent<TextColorChanger>();
+                if (!shown) o.SetActive(false);
+            },
+        }.Build(holder);
         return card;
     }
 
     /// <summary>The gem family's card in its locked look: a padlock and the game level that opens it.</summary>
     private static SceneObject LockedCard(object parent, float top, string name, string title, string icon)
     {
-        var o = CardFrame(parent, top, name, Theme.LockedCard, Theme.CardEdge.Scale(0.7f));
-        var tile = UiBuilder.Corner(o, "Tile", new Vector2(12, 11), new Vector2(100, 100));
-        UiBuilder.Box(tile, Theme.LockedTile, 24f, catchPresses: false);
-        var iconObj = UiBuilder.Corner(tile, "Icon", new Vector2(14, 14), new Vector2(72, 72));
-        iconObj.AddComponent<Image>(i => { i.SpriteId = icon; i.Color = Rgba.White.WithAlpha(0.35f); i.RaycastTarget = false; });
-        var lockObj = UiBuilder.Corner(tile, "Lock", new Vector2(52, 52), new Vector2(52, 52));
-        UiBuilder.Icon(lockObj, UpgradePictures.Lock);
-
-        Text(o, "Title", new Vector2(130, 10), new Vector2(540, 52), title, Theme.HeadingText, Rgba.White.WithAlpha(0.7f), bold: true);
-        Text(o, "Hint", new Vector2(130, 64), new Vector2(560, 46), $"Opens at game level {TabManager.GemGameLevel}", 32f, Theme.SoftText, bold: false);
-
-        var badge = UiBuilder.Corner(o, "Badge", new Vector2(CardWidth - BuyWidth - 12, 31), new Vector2(BuyWidth, 60));
-        UiBuilder.Box(badge, Theme.LockedTile, 30f, Theme.SoftText.WithAlpha(0.5f), 2f, catchPresses: false);
-        Text(badge, "Text", new Vector2(12, 4), new Vector2(BuyWidth - 24, 52), $"Level {TabManager.GemGameLevel}", Theme.BodyText, Theme.SoftText, bold: true);
-
-        if (parent is TabParts) o.AddComponent<TextColorChanger>();
-        o.SetActive(false);
-        return o;
+        var (holder, at) = CardPlace(parent, top);
+        return new UiElement(name, UiPlace.Corner(at, new Vector2(CardWidth, CardHeight)))
+        {
+            Look = o => UiBuilder.Box(o, Theme.LockedCard, 26f, Theme.CardEdge.Scale(0.7f), 2f),
+            Children =
+            {
+                new("Tile", UiPlace.Corner(new Vector2(12, 11), new Vector2(100, 100)))
+                {
+                    Look = o => UiBuilder.Box(o, Theme.LockedTile, 24f, catchPresses: false),
+                    Children =
+                    {
+                        new("Icon", UiPlace.Corner(new Vector2(14, 14), new Vector2(72, 72)))
+                        {
+                            Look = o => o.AddComponent<Image>(i => { i.SpriteId = icon; i.Color = Rgba.White.WithAlpha(0.35f); i.RaycastTarget = false; }),
+                        },
+                        Icon("Lock", new Vector2(52, 52), new Vector2(52, 52), UpgradePictures.Lock),
+                    },
+                },
+                Text("Title", new Vector2(130, 10), new Vector2(540, 52), title, Theme.HeadingText, Rgba.White.WithAlpha(0.7f), bold: true),
+                Text("Hint", new Vector2(130, 64), new Vector2(560, 46), $"Opens at game level {TabManager.GemGameLevel}", 32f, Theme.SoftText, bold: false),
+                new("Badge", UiPlace.Corner(new Vector2(CardWidth - BuyWidth - 12, 31), new Vector2(BuyWidth, 60)))
+                {
+                    Look = o => UiBuilder.Box(o, Theme.LockedTile, 30f, Theme.SoftText.WithAlpha(0.5f), 2f, catchPresses: false),
+                    Children = { Text("Text", new Vector2(12, 4), new Vector2(BuyWidth - 24, 52), $"Level {TabManager.GemGameLevel}", Theme.BodyText, Theme.SoftText, bold: true) },
+                },
+            },
+            Then = o =>
+            {
+                if (parent is TabParts) o.AddComponent<TextColorChanger>();
+                o.SetActive(false);
+            },
+        }.Build(holder);
     }
 
-    /// <summary>A card's frame at <paramref name="top"/> in the column, under a tab's name or straight in the column.</summary>
-    private static SceneObject CardFrame(object parent, float top, string name, Rgba color, Rgba edge)
+    /// <summary>
+    /// Where a card at <paramref name="top"/> in the column hangs and its corner there: under a tab's name, whose
+    /// rectangle is the tab's, it is placed from the tab's own corner; otherwise straight in the column.
+    /// </summary>
+    private static (SceneObject Holder, Vector2 At) CardPlace(object parent, float top)
     {
-        SceneObject o;
         if (parent is TabParts tab)
         {
-            // Under the tab's name, whose rectangle is the tab's: place it from the tab's own corner.
             var tabRect = tab.Header.SceneObject.GetComponent<UiRect>()!;
-            var at = new Vector2(Margin, top) - tabRect.Offset;
-            o = UiBuilder.Corner(tab.Name.SceneObject, name, at, new Vector2(CardWidth, CardHeight));
+            return (tab.Name.SceneObject, new Vector2(Margin, top) - tabRect.Offset);
         }
-        else o = UiBuilder.Corner((SceneObject)parent, name, new Vector2(Margin, top), new Vector2(CardWidth, CardHeight));
-        UiBuilder.Box(o, color, 26f, edge, 2f);
-        return o;
+        return ((SceneObject)parent, new Vector2(Margin, top));
     }
 
     // ---- alarms ----
 
-    private static SceneObject Mark(SceneObject column, string name, float cardTop)
-    {
-        var o = UiBuilder.Corner(column, name, new Vector2(Margin + CardWidth - MarkSize * 0.6f, cardTop - MarkSize * 0.35f), new Vector2(MarkSize, MarkSize));
-        UiBuilder.Box(o, Theme.AlarmMark, MarkSize / 2f, Rgba.White, 3f, catchPresses: false);
-        UiBuilder.Text(UiBuilder.Fill(o, "Text"), "!", 32f, Rgba.White, bold: true);
-        o.SetActive(false);
-        return o;
-    }
+    private static SceneObject Mark(SceneObject column, string name, float cardTop) =>
+        new UiElement(name, UiPlace.Corner(new Vector2(Margin + CardWidth - MarkSize * 0.6f, cardTop - MarkSize * 0.35f), new Vector2(MarkSize, MarkSize)))
+        {
+            Look = o => UiBuilder.Box(o, Theme.AlarmMark, MarkSize / 2f, Rgba.White, 3f, catchPresses: false),
+            Children = { new("Text", UiPlace.Fill) { Look = o => UiBuilder.Text(o, "!", 32f, Rgba.White, bold: true) } },
+            Then = o => o.SetActive(false),
+        }.Build(column);
 
     // ---- helpers ----
 
-    /// <summary>A left-aligned text with its top-left corner at <paramref name="at"/> in its parent, of <paramref name="size"/>.</summary>
-    private static Label Text(SceneObject parent, string name, Vector2 at, Vector2 size, string text, float fontSize, Rgba color, bool bold) =>
-        UiBuilder.Text(UiBuilder.Corner(parent, name, at, size), text, fontSize, color, bold, TextAlign.Left);
+    /// <summary>A left-aligned text with its top-left corner at <paramref name="at"/>, of <paramref name="size"/>; <paramref name="keep"/> gets its label.</summary>
+    private static UiElement Text(string name, Vector2 at, Vector2 size, string text, float fontSize, Rgba color, bool bold, Action<Label>? keep = null) =>
+        new(name, UiPlace.Corner(at, size))
+        {
+            Look = o =>
+            {
+                var label = UiBuilder.Text(o, text, fontSize, color, bold, TextAlign.Left);
+                keep?.Invoke(label);
+            },
+        };
+
+    /// <summary>A picture with its top-left corner at <paramref name="at"/>, of <paramref name="size"/>, that lets presses through.</summary>
+    private static UiElement Icon(string name, Vector2 at, Vector2 size, string sprite) =>
+        new(name, UiPlace.Corner(at, size)) { Look = o => UiBuilder.Icon(o, sprite) };
 }
