@@ -81,7 +81,7 @@ internal static class SkillsPart
 
     // ---------- lightning ----------
 
-    private static SceneObject BuildLightningField(World w, SceneObject root)
+    internal static SceneObject BuildLightningField(World w, SceneObject root)
     {
         var field = new SceneObject(w, "LightningField", root) { Position = LightningFieldAt, LocalScale = LightningFieldScale };
         field.SetActive(false);
@@ -92,7 +92,7 @@ internal static class SkillsPart
         return field;
     }
 
-    private static SceneObject LightningTemplate(World w, SceneObject holder)
+    internal static SceneObject LightningTemplate(World w, SceneObject holder)
     {
         var o = new SceneObject(w, "Lightning", holder);
         o.SetActive(false);
@@ -114,7 +114,7 @@ internal static class SkillsPart
 
     // ---------- the nuke ----------
 
-    private static CheckNukeSkill BuildNuke(World w, SceneObject root)
+    internal static CheckNukeSkill BuildNuke(World w, SceneObject root)
     {
         var o = new SceneObject(w, "Nuke", root) { Position = NukeAt };
         // child 0: the flash over the whole field, fading out
@@ -135,7 +135,7 @@ internal static class SkillsPart
 
     // ---------- the bomb ----------
 
-    private static SceneObject BombTemplate(World w, SceneObject holder)
+    internal static SceneObject BombTemplate(World w, SceneObject holder)
     {
         var o = new SceneObject(w, "Bomb", holder);
         o.SetActive(false);
