@@ -19,6 +19,9 @@ public interface IPrefs
     /// <summary>True when something changed since the last <see cref="Save"/>.</summary>
     bool IsDirty { get; }
 
+    /// <summary>Why the last save did not reach its place (a short reason), or null while saves succeed.</summary>
+    string? SaveProblem { get; }
+
     /// <summary>Persists the current values if anything changed. Never throws for I/O faults; they are logged.</summary>
     void Save();
 }

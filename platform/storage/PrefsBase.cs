@@ -74,6 +74,43 @@ public abstract class PrefsBase : IPrefs
     /// <summary>Called by a store whose values are not yet persisted in their usual place (for example after a restore).</summary>
     private protected void MarkDirty() => IsDirty = true;
 
+    /// <summary>Why the last save did not reach its place, or null while saves succeed.</summary>
+    public virtual string? SaveProblem => null;
+
+    /// <summary>A copy of every value, for a store that builds another from this one.</summary>
+    internal Dictionary<string, PrefValue> Snapshot() => new(_entries, StringComparer.Ordinal);
+
+    /// <summary>Takes loaded values as they are, without marking the store dirty.</summary>
+    internal void Load(Dictionary<string, PrefValue> loaded) => ReplaceAll(loaded);
+
+    /// <summary>The stored settings as the save file holds them (UTF-8 JSON), for an export.</summary>
+    public string ExportText(SaveSchema schema) =>
+        System.Text.Encoding.UTF8.GetString(PrefsFileFormat.Write(_entries, schema.Version));
+
+    /// <summary>
+    /// Replaces every value with those of a save file's text (an import): the text is read as strictly as a file, a
+    /// save of a newer version is refused, an older one goes through the schema's steps, and every value is checked
+    /// (each repair is a line in <paramref name="notes"/>). On failure nothing changes and <paramref name="problem"/>
+    /// says why. On success the store is dirty, so the next save writes the imported values.
+    /// </summary>
+    public bool TryImport(string text, SaveSchema schema, out string problem, List<string>? notes = null)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(schema);
+        bool read = PrefsFileFormat.TryRead(System.Text.Encoding.UTF8.GetBytes(text), out var entries, out int version, out problem);
+        if (version > schema.Version)
+        {
+            problem = $"it was written by a newer version of the game (save version {version}; this one reads up to {schema.Version})";
+            return false;
+        }
+        if (!read) return false;
+        var lines = schema.Upgrade(entries, version);
+        notes?.AddRange(lines);
+        ReplaceAll(entries);
+        IsDirty = true;
+        return true;
+    }
+
     /// <summary>Replaces every value with loaded ones, without marking the store dirty.</summary>
     private protected void ReplaceAll(Dictionary<string, PrefValue> loaded)
     {

@@ -4,14 +4,17 @@ using System.Text.Json;
 namespace Splitfall.Platform.Storage;
 
 /// <summary>
-/// The settings file: <c>{"version": 1, "ints": {...}, "floats": {...}, "strings": {...}}</c>, UTF-8, indented.
+/// The settings file: <c>{"version": 1, "ints": {...}, "floats": {...}, "strings": {...}}</c>, UTF-8, indented. The
+/// version is the save's (<see cref="SaveSchema.Version"/>); reading returns it, and the store decides what an older or
+/// newer one means.
 /// Floats are written in their shortest round-trip form, so they read back bit for bit; NaN and the infinities,
 /// which JSON numbers cannot hold, are written as the strings "NaN", "Infinity" and "-Infinity".
-/// Reading is strict: anything our writer would not produce (other version, missing object, a value of the wrong
+/// Reading is strict: anything our writer would not produce (a version below 1, missing object, a value of the wrong
 /// JSON type, an int out of range, a key twice) makes the whole file unreadable, so a half-trusted file is never used.
 /// </summary>
 internal static class PrefsFileFormat
 {
+    /// <summary>The version of saves written without a game's key table.</summary>
     public const int Version = 1;
 
     /// <summary>Far above any real store (a few dozen keys); a larger file is damaged, and is not read into memory.</summary>
@@ -35,7 +38,7 @@ internal static class PrefsFileFormat
         AllowDuplicateProperties = false,
     };
 
-    public static byte[] Write(Dictionary<string, PrefValue> entries)
+    public static byte[] Write(Dictionary<string, PrefValue> entries, int version = Version)
     {
         var keys = new string[entries.Count];
         entries.Keys.CopyTo(keys, 0);
@@ -45,7 +48,7 @@ internal static class PrefsFileFormat
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
-            w.WriteNumber("version", Version);
+            w.WriteNumber("version", version);
 
             w.WriteStartObject("ints");
             foreach (var key in keys)
@@ -76,9 +79,14 @@ internal static class PrefsFileFormat
     }
 
     /// <summary>Parses and checks a whole file. On failure <paramref name="problem"/> says briefly what is wrong.</summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, out Dictionary<string, PrefValue> entries, out string problem)
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, out Dictionary<string, PrefValue> entries, out string problem) =>
+        TryRead(bytes, out entries, out int version, out problem) && CheckVersion(version, Version, out problem);
+
+    /// <summary>Parses and checks a whole file of any version from 1 up, which <paramref name="version"/> returns.</summary>
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, out Dictionary<string, PrefValue> entries, out int version, out string problem)
     {
         entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        version = 0;
         var span = bytes.Span;
         // An editor may add a byte-order mark; it does not make the content wrong.
         if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) bytes = bytes[3..];
@@ -97,14 +105,15 @@ internal static class PrefsFileFormat
                 problem = "the top level is not a JSON object";
                 return false;
             }
-            if (!root.TryGetProperty("version", out var version))
+            if (!root.TryGetProperty("version", out var versionElement))
             {
                 problem = "there is no \"version\"";
                 return false;
             }
-            if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int number) || number != Version)
+            if (versionElement.ValueKind != JsonValueKind.Number || !versionElement.TryGetInt32(out version) || version < 1)
             {
-                problem = $"version {version.GetRawText()} is not {Version}";
+                problem = $"version {versionElement.GetRawText()} is not a version number";
+                version = 0;
                 return false;
             }
             return ReadSection(root, "ints", PrefKind.Int, entries, out problem)
@@ -122,6 +131,12 @@ internal static class PrefsFileFormat
             problem = "not valid text: " + FirstSentence(e.Message);
             return false;
         }
+    }
+
+    private static bool CheckVersion(int version, int expected, out string problem)
+    {
+        problem = version == expected ? "" : $"version {version} is not {expected}";
+        return version == expected;
     }
 
     private static bool ReadSection(JsonElement root, string name, PrefKind kind, Dictionary<string, PrefValue> into, out string problem)

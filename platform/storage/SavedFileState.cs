@@ -6,4 +6,7 @@ internal enum SavedFileState
     Missing,
     Good,
     Bad,
+
+    /// <summary>A save written by a newer version of the game: never read, never replaced.</summary>
+    Newer,
 }

@@ -23,7 +23,9 @@ public sealed class JsonFilePrefsRecoveryTests : IDisposable
 
     private void Write(string name, string content) => File.WriteAllText(_dir.File(name), content);
 
-    private string[] FilesHere() => Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+    /// <summary>The files beside the save, but for the session backups (their own tests look at them).</summary>
+    private string[] FilesHere() => Directory.GetFiles(_dir.Path).Select(Path.GetFileName)
+        .Where(n => !n!.Contains(JsonFilePrefs.SessionMarker, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray()!;
 
     public static TheoryData<string, string> DamagedFiles() => new()
     {
@@ -35,7 +37,7 @@ public sealed class JsonFilePrefsRecoveryTests : IDisposable
         { "top-level array", "[1, 2, 3]" },
         { "top-level null", "null" },
         { "trailing junk", Good(7) + " }" },
-        { "version 2", Good(7).Replace("\"version\": 1", "\"version\": 2") },
+        { "version 0", Good(7).Replace("\"version\": 1", "\"version\": 0") },
         { "version as text", Good(7).Replace("\"version\": 1", "\"version\": \"1\"") },
         { "no version", Good(7).Replace("\"version\": 1,", "") },
         { "no strings object", "{\"version\": 1, \"ints\": {}, \"floats\": {}}" },
@@ -104,14 +106,14 @@ public sealed class JsonFilePrefsRecoveryTests : IDisposable
     public void ADamagedFileAndBackupAreBothKeptAsideAndACompleteTemporaryFileIsUsed()
     {
         Write("prefs.json", "garbage");
-        Write("prefs.json.bak", "{\"version\": 3}");
+        Write("prefs.json.bak", "{\"version\": 1}");
         Write("prefs.json.tmp", Good(9));
 
         var prefs = Open();
 
         Assert.Equal(9, prefs.GetInt("GameLevel"));
         string line = Assert.Single(_log.Recent);
-        Assert.Contains("the backup prefs.json.bak was unreadable as well (version 3 is not 1)", line);
+        Assert.Contains("the backup prefs.json.bak was unreadable as well (there is no \"ints\" object)", line);
         Assert.Contains("kept it as prefs.json.bak.corrupt-20240305061502", line);
         Assert.EndsWith("restored the unfinished save prefs.json.tmp", line);
         Assert.Equal(new[] { "prefs.json", "prefs.json.bak.corrupt-20240305061502", AsideName }, FilesHere());
@@ -146,19 +148,31 @@ public sealed class JsonFilePrefsRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void KilledBetweenTheTwoRenamesTheBackupIsRestored()
+    public void KilledBetweenTheTwoRenamesTheCompleteNewerTemporaryFileIsRestored()
     {
-        // The old file was already moved to the backup; the new one was still the temporary file.
+        // The old file was already moved to the backup; the new one, complete and flushed, was still the temporary file.
         Write("prefs.json.bak", Good(3));
         Write("prefs.json.tmp", Good(4));
+        File.SetLastWriteTimeUtc(_dir.File("prefs.json.bak"), Now.UtcDateTime.AddSeconds(-5));
 
         var prefs = Open();
 
-        // The final rename is the moment a save counts, so the save that was cut short is not taken.
-        Assert.Equal(3, prefs.GetInt("GameLevel"));
-        Assert.Equal("Save file prefs.json was missing; restored the backup prefs.json.bak", Assert.Single(_log.Recent));
+        Assert.Equal(4, prefs.GetInt("GameLevel"));
+        Assert.Equal("Save file prefs.json was missing; restored the unfinished save prefs.json.tmp", Assert.Single(_log.Recent));
         Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, FilesHere());
-        Assert.Equal(3, new JsonFilePrefs(_dir.Path, new Log()).GetInt("GameLevel"));
+        Assert.Equal(4, new JsonFilePrefs(_dir.Path, new Log()).GetInt("GameLevel"));
+        Assert.Contains("\"GameLevel\": 3", File.ReadAllText(_dir.File("prefs.json.bak")));
+    }
+
+    [Fact]
+    public void WithTheFileMissingABackupNewerThanTheTemporaryFileWins()
+    {
+        Write("prefs.json.bak", Good(3));
+        Write("prefs.json.tmp", Good(4));
+        File.SetLastWriteTimeUtc(_dir.File("prefs.json.tmp"), Now.UtcDateTime.AddSeconds(-5));
+
+        Assert.Equal(3, Open().GetInt("GameLevel"));
+        Assert.Equal("Save file prefs.json was missing; restored the backup prefs.json.bak", Assert.Single(_log.Recent));
     }
 
     [Fact]
