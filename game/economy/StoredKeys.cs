@@ -150,6 +150,12 @@ public static class StoredKeys
         LastSeen, IdleGoldRate, IdleRateSeconds,
     ];
 
+    /// <summary>
+    /// The save's version and its road from older versions. Version 1 is the first format, so there are no steps yet; a
+    /// change of a key's name, type or unit raises the version and adds the step that carries old saves over.
+    /// </summary>
+    public static readonly SaveSchema Schema = new(version: 1, All, migrations: []);
+
     /// <summary>The level key of an upgrade; its text is the name of the <see cref="UpgradeLevels"/> value.</summary>
     public static IntKey LevelOf(UpgradeLevels upgrade) => Levels[(int)upgrade];
 

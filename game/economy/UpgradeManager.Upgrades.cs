@@ -11,7 +11,8 @@ namespace Splitfall.Game.Economy;
 /// <summary>
 /// The nine upgrade operations. Each reloads its level and values from the store (the store is the source of truth),
 /// computes the new values from the level L before the raise, reports "prefix L" complete, raises the level, reports
-/// "prefix L+1" begun and stores the level and every value. They neither test the highest level nor handle gold.
+/// "prefix L+1" begun and stores the level and every value, with gold and experience beside them, so a purchase's
+/// level and its payment reach the disk in the same save. They neither test the highest level nor handle gold.
 /// </summary>
 public sealed partial class UpgradeManager
 {
@@ -31,6 +32,7 @@ public sealed partial class UpgradeManager
         p.Set(K.LaserPowerLevel, laserPowerLevel);
         p.Set(K.LaserPower, laserPower);
         p.Set(K.LaserDistance, laserDistance);
+        SaveProgress();
     }
 
     /// <summary>Black hole: power += m × 500; pull radius += 0.05 up to level 30.</summary>
@@ -47,6 +49,7 @@ public sealed partial class UpgradeManager
         p.Set(K.BlackHolePowerLevel, blackHolePowerLevel);
         p.Set(K.BlackHolePower, blackHolePower);
         p.Set(K.BlackHolePullArea, blackHolePullArea);
+        SaveProgress();
     }
 
     /// <summary>Wave: power += m × 300; below level 30 the scale grows by 0.75 and, every third level, the colour by 1.</summary>
@@ -70,6 +73,7 @@ public sealed partial class UpgradeManager
         p.Set(K.WaveScale, waveScale);
         p.Set(K.WaveColour, waveColour);
         if (Exists(spawnCircle)) spawnCircle!.Restart();
+        SaveProgress();
     }
 
     /// <summary>Ball (and planet) split: one more piece per burst, without an upper bound.</summary>
@@ -80,6 +84,7 @@ public sealed partial class UpgradeManager
         Raise(ref splitBallLevel, "SplitBall-");
         Prefs.Set(K.SplitBallLevel, splitBallLevel);
         Prefs.Set(K.SplitBallAmount, splitBallAmount);
+        SaveProgress();
     }
 
     /// <summary>Gem split: one more piece per gem burst.</summary>
@@ -90,6 +95,7 @@ public sealed partial class UpgradeManager
         Raise(ref splitGemLevel, "SplitGem-");
         Prefs.Set(K.SplitGemLevel, splitGemLevel);
         Prefs.Set(K.SplitGemAmount, splitGemAmount);
+        SaveProgress();
     }
 
     /// <summary>Planet split: raises the stored amount and the level (a planet's burst takes the ball split amount).</summary>
@@ -100,6 +106,7 @@ public sealed partial class UpgradeManager
         Raise(ref splitPlanetLevel, "SplitPlanet-");
         Prefs.Set(K.SplitPlanetLevel, splitPlanetLevel);
         Prefs.Set(K.SplitPlanetAmount, splitPlanetAmount);
+        SaveProgress();
     }
 
     /// <summary>Ball kind: the next larger ball on the raises from levels 0, 3, 6, ... 27.</summary>
@@ -110,6 +117,7 @@ public sealed partial class UpgradeManager
         Raise(ref ballLevel, "Ball-");
         Prefs.Set(K.BallLevel, ballLevel);
         Prefs.Set(K.BallTypes, ballTypes);
+        SaveProgress();
     }
 
     /// <summary>Gem kind: the next larger gem on the raises from levels 3, 6, ... 27 (the first purchase, from 0, changes none).</summary>
@@ -120,6 +128,7 @@ public sealed partial class UpgradeManager
         Raise(ref gemLevel, "Gem-");
         Prefs.Set(K.GemLevel, gemLevel);
         Prefs.Set(K.GemTypes, gemTypes);
+        SaveProgress();
     }
 
     /// <summary>Planet kind: as the gem kind.</summary>
@@ -130,6 +139,7 @@ public sealed partial class UpgradeManager
         Raise(ref planetLevel, "Planet-");
         Prefs.Set(K.PlanetLevel, planetLevel);
         Prefs.Set(K.PlanetTypes, planetTypes);
+        SaveProgress();
     }
 
     /// <summary>The laser's look advances on the raises from levels 3 and 6 and from the even levels 10 to 30.</summary>

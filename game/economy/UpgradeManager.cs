@@ -14,8 +14,10 @@ namespace Splitfall.Game.Economy;
 /// The central state of a play scene: every upgrade level, the splitters' powers and reaches, the split amounts, the
 /// spawned kinds, the wave look, the game level, experience and gold, as plain fields that the rest of the game reads
 /// through <see cref="instance"/>. On its first frame it gives an empty store its first-session values, loads
-/// everything and refreshes the displays. Gold and experience reach the store when the app is paused or quits; level-ups
-/// store the level and the requirement at once. The upgrade operations live in the other part of this class.
+/// everything and refreshes the displays. Gold and experience are written to the store with every purchase and every
+/// level-up (so the level and its payment always reach the disk in the same save), every
+/// <see cref="AutosaveSeconds"/> seconds of running, and when the app is paused or quits. The upgrade operations live
+/// in the other part of this class.
 /// </summary>
 public sealed partial class UpgradeManager : Component
 {
@@ -69,6 +71,16 @@ public sealed partial class UpgradeManager : Component
 
     /// <summary>The ad manager of the run, taken on the first frame; the upgrade cards' videos are asked for through it.</summary>
     private AdManager? adManager;
+
+    /// <summary>
+    /// How often gold and experience are written while the game runs, in real seconds: a crash or a killed process
+    /// loses at most this much play (about 150 gold at the start, 30 a second). Each save is one small file written and
+    /// flushed, so one every five seconds costs nothing a player notices; a shorter interval would flush the disk most
+    /// seconds for little gain. Purchases and level-ups do not wait for it.
+    /// </summary>
+    public const float AutosaveSeconds = 5f;
+
+    private float _sinceAutosave;
 
     /// <summary>Experience needed to finish the current game level.</summary>
     internal float RequiredExp => requiredExp;
@@ -172,6 +184,16 @@ public sealed partial class UpgradeManager : Component
     /// <summary>True once <see cref="EndRun"/> ran.</summary>
     internal bool Ended => _ended;
 
+    /// <summary>The autosave runs on real time, so gold paid while the game is frozen (a pop-up, a video) is kept too.</summary>
+    protected override void Update()
+    {
+        if (!_loaded) return;
+        _sinceAutosave += Time.UnscaledDeltaTime;
+        if (_sinceAutosave < AutosaveSeconds) return;
+        _sinceAutosave = 0f;
+        SaveProgress();
+    }
+
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) SaveProgress();
@@ -180,10 +202,11 @@ public sealed partial class UpgradeManager : Component
     protected override void OnApplicationQuit() => SaveProgress();
 
     /// <summary>
-    /// Gold and experience live in fields during play. They are written only once the first frame has loaded them:
-    /// a pause or a quit that comes before it must not overwrite the stored amounts with the starting zeros.
+    /// Writes gold and experience into the store (the store reaches the disk at the end of the frame). They are written
+    /// only once the first frame has loaded them: a pause or a quit that comes before it must not overwrite the stored
+    /// amounts with the starting zeros.
     /// </summary>
-    private void SaveProgress()
+    internal void SaveProgress()
     {
         if (!_loaded) return;
         Prefs.Set(K.RequiredExp, requiredExp);
@@ -207,6 +230,8 @@ public sealed partial class UpgradeManager : Component
         if (spend < 0) spend = 0;
         gameMoney = gameMoney + earn - spend;
         if (earn > 0) statistics?.CountGold(earn);
+        // Gold stays a finite amount: at the top of the float range a gain holds it there rather than making it infinite.
+        if (gameMoney > float.MaxValue) gameMoney = float.MaxValue;
         ShowMoney();
     }
 
@@ -232,12 +257,14 @@ public sealed partial class UpgradeManager : Component
         gameLevel = Prefs.Get(K.GameLevel);
         var analytics = Host.Services.Get<IAnalytics>();
         analytics?.ProgressionEvent(ProgressionStatus.Complete, "GameLevel-" + gameLevel.ToString(CultureInfo.InvariantCulture));
-        gameLevel++;
+        // The level counter stops at the top of its range rather than wrapping round to a negative level.
+        gameLevel = K.GameLevel.Increment(gameLevel);
         Prefs.Set(K.GameLevel, gameLevel);
         if (gameLevelText is not null) gameLevelText.Text = gameLevel.ToString(CultureInfo.InvariantCulture);
-        requiredExp += RequirementStep(gameLevel);
-        Prefs.Set(K.RequiredExp, requiredExp);
+        requiredExp = Math.Min(requiredExp + RequirementStep(gameLevel), K.RequiredExp.Max);
         currentExp = 0f;
+        // The new level, its requirement and the experience restarted reach the disk in the same save.
+        SaveProgress();
         analytics?.ProgressionEvent(ProgressionStatus.Start, "GameLevel-" + gameLevel.ToString(CultureInfo.InvariantCulture));
         if (Exists(rebirth)) rebirth!.PrestigeBar(gameLevel);
     }

@@ -31,12 +31,13 @@ public sealed class FloatKey : StoredKey
     public bool IsSound(float value) => float.IsFinite(value) && value >= Min && value <= Max;
 
     /// <summary>
-    /// The nearest sound value: an out-of-range one moves to the nearer end, an infinity to the end on its side, and
-    /// NaN, which is near nothing, to the default (itself held within the range).
+    /// The nearest sound value: an out-of-range one moves to the nearer end of the range. NaN and the infinities are
+    /// no amount at all, so nothing is near them: they read as the default (itself held within the range). Repairing an
+    /// infinite gold to the largest float would keep it unlimited.
     /// </summary>
     public float Nearest(float value)
     {
-        if (float.IsNaN(value)) return Math.Clamp(Default, Min, Max);
+        if (!float.IsFinite(value)) return Math.Clamp(Default, Min, Max);
         return Math.Clamp(value, Min, Max);
     }
 

@@ -15,7 +15,7 @@ public sealed class EconomyScene
 {
     public enum Writer { ManagerOnly, ManagerFirst, FirstSessionFirst }
 
-    public EconomyScene(Writer writer = Writer.ManagerFirst, MemoryPrefs? prefs = null, bool recordAnalytics = true)
+    public EconomyScene(Writer writer = Writer.ManagerFirst, PrefsBase? prefs = null, bool recordAnalytics = true)
     {
         Prefs = prefs ?? new MemoryPrefs();
         Host = new HeadlessHost(Prefs);
@@ -26,7 +26,7 @@ public sealed class EconomyScene
     }
 
     public HeadlessHost Host { get; }
-    public MemoryPrefs Prefs { get; }
+    public PrefsBase Prefs { get; }
     public RecordingAnalytics Analytics { get; } = new();
     public Writer WriterOrder { get; }
 

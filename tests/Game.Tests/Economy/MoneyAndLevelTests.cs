@@ -17,7 +17,7 @@ public class MoneyAndLevelTests
         s.Manager.GameMoney(0, 300);
         Assert.Equal(700f, s.Manager.gameMoney);
         Assert.Equal("700", s.GoldText.Text);
-        Assert.False(s.Prefs.HasKey("GameMoney")); // gold reaches the store at pause or quit only
+        Assert.False(s.Prefs.HasKey("GameMoney")); // earning and spending alone store nothing: purchases, level-ups, the autosave, pause and quit do
     }
 
     [Fact]
