@@ -121,9 +121,12 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             Quit();
             double seconds = _clock.Elapsed.TotalSeconds;
             Log.Info($"Frames: {_frames} in {seconds:0.0} s ({(seconds > 0 ? _frames / seconds : 0):0} per second); drawing allocated {_drawBytes} bytes over the {_drawFrames} frames after the first second");
-            Log.Info(Prefs.IsDirty
-                ? $"Quit: {QuitReason}; the settings could not be saved in {DataDirectory}"
-                : $"Quit: {QuitReason}; settings saved in {DataDirectory}");
+            if (Prefs.SaveProblem is { } problem)
+            {
+                Log.Info($"Quit: {QuitReason}; the settings could not be saved in {DataDirectory} ({problem})");
+                if (exitCode == 0) exitCode = Program.ExitNotSaved;
+            }
+            else Log.Info($"Quit: {QuitReason}; settings saved in {DataDirectory}");
             Console.CancelKeyPress -= OnCancelKey;
         }
         return exitCode;
@@ -172,6 +175,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
         Raylib.BeginDrawing();
         _renderer.Draw(this);
+        if (Prefs.SaveProblem is not null) _renderer.DrawWarning(SaveWarning, Raylib.GetRenderWidth());
         if (measure)
         {
             _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -200,6 +204,9 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         while ((code = (int)Raylib.GetKeyPressed()) != 0) Keyboard.FeedPress(KeyMap.ToKey(code));
         foreach (int c in KeyMap.Codes) Keyboard.FeedHeld(KeyMap.ToKey(c), Raylib.IsKeyDown((KeyboardKey)c));
     }
+
+    /// <summary>The warning line shown while saves fail.</summary>
+    public const string SaveWarning = "Progress is not being saved: the data directory cannot be written (see the log)";
 
     /// <summary>Draws the last frame once more and writes it as a PNG; false (and one log line) when it cannot.</summary>
     private bool WriteScreenshot(string path)

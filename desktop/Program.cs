@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Splitfall.Game.Economy;
 using Splitfall.Game.Scenes;
 using Splitfall.Platform.Audio;
 using Splitfall.Platform.Core;
@@ -9,7 +10,8 @@ namespace Splitfall.Desktop;
 
 /// <summary>
 /// The entry point. Exit codes: 0 a normal quit (or --help), 1 a failure while running (the data directory cannot be
-/// used, a fault, the screenshot could not be written), 2 a bad option, 3 no display or the window would not open.
+/// used, a fault, the screenshot could not be written), 2 a bad option, 3 no display or the window would not open,
+/// 4 the save belongs to a newer version of the game (left as it is), 5 the game ran but its last save failed.
 /// </summary>
 public static unsafe class Program
 {
@@ -17,6 +19,8 @@ public static unsafe class Program
     public const int ExitFailure = 1;
     public const int ExitBadOption = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitNewerSave = 4;
+    public const int ExitNotSaved = 5;
 
     public const string XvfbHint = "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project desktop";
 
@@ -66,11 +70,15 @@ public static unsafe class Program
         try
         {
             dataDir = DataDirectory.Resolve(options.DataDir);
-            Directory.CreateDirectory(dataDir);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
         {
             Console.Error.WriteLine($"splitfall: cannot use the data directory: {ex.Message}");
+            return ExitFailure;
+        }
+        if (DataDirectory.Prepare(dataDir) is { } unusable)
+        {
+            Console.Error.WriteLine($"splitfall: cannot use the data directory {dataDir}: {unusable}");
             return ExitFailure;
         }
 
@@ -81,6 +89,10 @@ public static unsafe class Program
 
         int seed = options.Seed ?? Random.Shared.Next();
         log.Info($"Splitfall starting: data directory {dataDir}, window {options.Width}x{options.Height}, seed {seed}");
+
+        // The save is read before the window opens: one from a newer version stops the game here, every file untouched.
+        var prefs = new JsonFilePrefs(dataDir, log, schema: StoredKeys.Schema);
+        if (prefs.NewerVersion is not null) return ExitNewerSave;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -94,7 +106,6 @@ public static unsafe class Program
         Raylib.SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
 
         IAudioBackend audio = OpenAudio(log);
-        var prefs = new JsonFilePrefs(dataDir, log);
         int code;
         using (var host = new DesktopHost(options, dataDir, prefs, audio, log, seed, script))
         {

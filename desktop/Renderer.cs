@@ -351,5 +351,36 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
+    private string? _warningText;
+    private byte[] _warningUtf8 = [0];
+
+    /// <summary>
+    /// A small warning line across the top of the window, over everything else (for a save that fails). The text is
+    /// encoded again only when it changes, so a warning that stays allocates nothing per frame.
+    /// </summary>
+    public void DrawWarning(string text, int windowWidth)
+    {
+        if (!ReferenceEquals(text, _warningText))
+        {
+            _warningText = text;
+            _warningUtf8 = TextCache.Encode(text);
+        }
+        const float px = 15f, pad = 6f;
+        var font = _fonts.Pick(true, px);
+        float spacing = px * _fonts.SpacingPerPixel;
+        fixed (byte* p = _warningUtf8)
+        {
+            var m = Raylib.MeasureTextEx(font, (sbyte*)p, px, spacing);
+            float size = px;
+            if (m.X > windowWidth - 2 * pad && m.X > 0)
+            {
+                float k = (windowWidth - 2 * pad) / m.X;
+                size *= k; spacing *= k; m *= k;
+            }
+            Raylib.DrawRectangle(0, 0, windowWidth, (int)(m.Y + 2 * pad), new Color(60, 10, 10, 230));
+            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(pad, pad), size, spacing, new Color(255, 200, 80, 255));
+        }
+    }
+
     public void Dispose() => _fonts.Dispose();
 }

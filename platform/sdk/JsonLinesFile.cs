@@ -8,7 +8,8 @@ namespace Splitfall.Platform.Sdk;
 /// <summary>
 /// A file of one JSON object a line, appended to and flushed line by line, for the local service stand-ins. Each
 /// object starts with the UTC <c>"time"</c> it was written. A file that cannot be opened or written never reaches the
-/// game: the line is dropped, the first fault is logged in one line, and the next line tries again.
+/// game: the line is dropped, the first fault is logged in one line, and the next line tries again. A file deleted while
+/// open (the data directory removed during play) is noticed at the next line, made again and reported in the log.
 /// </summary>
 public sealed class JsonLinesFile : IDisposable
 {
@@ -58,6 +59,13 @@ public sealed class JsonLinesFile : IDisposable
         if (_disposed) { DroppedCount++; return; }
         try
         {
+            if (_file is not null && !File.Exists(Path))
+            {
+                // The data directory (or the file) was deleted under us: lines written to the open handle would go
+                // nowhere, so the file is made again, with a line in the log.
+                CloseFile();
+                _log?.Info($"{_what}: {Path} had vanished (its directory deleted?); made it again");
+            }
             if (_file is null)
             {
                 var dir = System.IO.Path.GetDirectoryName(Path);

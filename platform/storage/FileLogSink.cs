@@ -8,7 +8,8 @@ namespace Splitfall.Platform.Storage;
 /// Appends log lines to <c>game.log</c> in the data directory, each prefixed with its UTC time in ISO 8601 and
 /// flushed at once, so a crash keeps every line written before it. A file over 5 MB at open is moved to
 /// <c>game.log.1</c> first. A failing disk never throws into the game: the first fault is reported on standard
-/// error and the sink stops writing. Use <see cref="Write"/> as the log's sink.
+/// error and the sink stops writing. A log file deleted while open (the data directory removed during play) is noticed
+/// at the next line and made again, with a line saying so. Use <see cref="Write"/> as the log's sink.
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
@@ -59,6 +60,7 @@ public sealed class FileLogSink : IDisposable
             if (_writer is null) return;
             try
             {
+                if (!File.Exists(FilePath)) Reopen();
                 Span<char> stamp = stackalloc char[32];
                 _clock.GetUtcNow().UtcDateTime.TryFormat(stamp, out int length, TimestampFormat, CultureInfo.InvariantCulture);
                 _writer.Write(stamp[..length]);
@@ -72,6 +74,30 @@ public sealed class FileLogSink : IDisposable
                 Fail(e);
             }
         }
+    }
+
+    /// <summary>
+    /// The log file was deleted while open (the data directory removed during play): lines written to the old handle
+    /// would be lost, so the directory and the file are made again and the first line in it says so.
+    /// </summary>
+    private void Reopen()
+    {
+        var old = _writer;
+        _writer = null;
+        try { old?.Dispose(); }
+        catch (Exception e) when (IsIoFault(e)) { /* the old file is gone; what it had buffered goes with it */ }
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = false };
+        string line = $"The log file {FilePath} had vanished (its directory deleted?); made it again";
+        Span<char> stamp = stackalloc char[32];
+        _clock.GetUtcNow().UtcDateTime.TryFormat(stamp, out int length, TimestampFormat, CultureInfo.InvariantCulture);
+        _writer.Write(stamp[..length]);
+        _writer.Write(' ');
+        _writer.Write(line);
+        _writer.Write('\n');
+        try { _errorOut.WriteLine(line); }
+        catch (IOException) { }
     }
 
     public void Dispose()

@@ -118,7 +118,8 @@ public sealed class JsonFilePrefs : PrefsBase
                 if (!_failureReported) _log.Info($"The data directory {DataDirectory} had vanished; made it again to save the settings there");
             }
             KeepPendingCopiesAside();
-            if (Directory.Exists(FilePath)) _log.Info($"A directory had taken the place of the save {FileName}; kept it as {KeepAside(FilePath, CorruptMarker)}");
+            foreach (var path in (ReadOnlySpan<string>)[FilePath, BackupPath, TempPath])
+                if (Directory.Exists(path)) _log.Info($"A directory had taken the place of {Path.GetFileName(path)}; kept it as {KeepAside(path, CorruptMarker)}");
 
             byte[] bytes = PrefsFileFormat.Write(Entries, Schema.Version);
             if (Count == 0 && _mainHasSettings && !_emptySaveReported)

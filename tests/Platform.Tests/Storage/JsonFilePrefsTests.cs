@@ -149,16 +149,28 @@ public sealed class JsonFilePrefsTests : IDisposable
         Assert.True(File.Exists(Path.Combine(nested, "prefs.json")));
     }
 
+    /// <summary>The real file steps, with a full disk at the write of the temporary file while <see cref="Full"/> is set.</summary>
+    private sealed class FullDiskSteps : SaveFileSteps
+    {
+        public bool Full;
+
+        public override void WriteDurably(string path, byte[] bytes)
+        {
+            if (Full) throw new IOException("No space left on device");
+            base.WriteDurably(path, bytes);
+        }
+    }
+
     [Fact]
     public void AFailingSaveLogsOnceKeepsTheValuesAndRetriesUntilItWorks()
     {
-        var prefs = Open();
+        var disk = new FullDiskSteps();
+        var prefs = new JsonFilePrefs(_dir.Path, _log, null, null, disk);
         prefs.SetInt("GameLevel", 1);
         prefs.Save();
         byte[] good = File.ReadAllBytes(_dir.File("prefs.json"));
 
-        // A directory where the temporary file goes makes every write fail, even for a privileged user.
-        Directory.CreateDirectory(_dir.File("prefs.json.tmp"));
+        disk.Full = true;
         prefs.SetInt("GameLevel", 5);
         for (int frame = 0; frame < 10; frame++) prefs.Save();
 
@@ -166,17 +178,19 @@ public sealed class JsonFilePrefsTests : IDisposable
         Assert.Equal(5, prefs.GetInt("GameLevel"));
         var failure = Assert.Single(_log.Recent);
         Assert.StartsWith("Could not save settings to ", failure);
+        Assert.Equal("No space left on device", prefs.SaveProblem);
         Assert.Equal(good, File.ReadAllBytes(_dir.File("prefs.json"))); // the last good save is untouched
 
-        Directory.Delete(_dir.File("prefs.json.tmp"));
+        disk.Full = false;
         prefs.Save();
         Assert.False(prefs.IsDirty);
+        Assert.Null(prefs.SaveProblem);
         Assert.Equal(2, _log.Recent.Count);
         Assert.StartsWith("Settings saved again", _log.Recent.Last());
         Assert.Equal(5, Open().GetInt("GameLevel"));
 
         // A new failure after a success is reported again.
-        Directory.CreateDirectory(_dir.File("prefs.json.tmp"));
+        disk.Full = true;
         prefs.SetInt("GameLevel", 6);
         prefs.Save();
         prefs.Save();
