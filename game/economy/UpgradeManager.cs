@@ -230,8 +230,6 @@ public sealed partial class UpgradeManager : Component
         if (spend < 0) spend = 0;
         gameMoney = gameMoney + earn - spend;
         if (earn > 0) statistics?.CountGold(earn);
-        // Gold stays a finite amount: at the top of the float range a gain holds it there rather than making it infinite.
-        if (gameMoney > float.MaxValue) gameMoney = float.MaxValue;
         ShowMoney();
     }
 

@@ -25,6 +25,7 @@ internal sealed class JournalPrefs(List<string>? journal = null) : IPrefs
     public void SetFloat(string key, float value) { _inner.SetFloat(key, value); Write(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture)); }
     public void SetString(string key, string value) { _inner.SetString(key, value); Write(key, value); }
     public bool HasKey(string key) => _inner.HasKey(key);
+    public string? SaveProblem => null;
     public void DeleteKey(string key) { _inner.DeleteKey(key); _keys.Remove(key); }
 
     public void DeleteAll()
