@@ -237,7 +237,7 @@ public sealed class AdManager : Component
         switch (code)
         {
             case RewardCode.VideoRebirth:
-                // the video rebirth, two ranks up, arrives with the rebirth restart
+                SingleInstance.Live(Rebirth.instance, World)?.RestartWithAd();
                 return;
             case RewardCode.Booster:
                 SingleInstance.Live(AdBooster.instance, World)?.AdBoosterTrigger();

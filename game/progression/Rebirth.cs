@@ -1,4 +1,5 @@
 using System.Globalization;
+using Splitfall.Game.Ads;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 using Splitfall.Game.Economy;
@@ -135,12 +136,13 @@ public sealed class Rebirth : Component
     public void RestartWithAd() => Restart(2, dailyRewardsFirst: true);
 
     /// <summary>
-    /// The pop-up's video button: sends its design event, and the ad manager shows the video whose reward is
-    /// <see cref="RestartWithAd"/>. Nothing else changes here; the pop-up stays open.
+    /// The pop-up's video button: sends its design event, then asks the ad manager for the video whose reward is
+    /// <see cref="RestartWithAd"/>. Nothing else changes here; the pop-up stays open, also when no video can be shown.
     /// </summary>
     public void RestartWithAdButton()
     {
         Host.Services.Get<IAnalytics>()?.DesignEvent(RebirthVideoEvent);
+        SingleInstance.Live(AdManager.instance, World)?.ShowRewardedAd(RewardCode.VideoRebirth);
     }
 
     /// <summary>

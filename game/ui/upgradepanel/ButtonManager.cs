@@ -68,6 +68,10 @@ public sealed class ButtonManager : Component
         SetButtonStatus();
     }
 
+    // The ad manager outlives the scene: a card gone with its scene leaves its event, or every rebirth would keep the
+    // old scene's cards (and all they reach) alive in its listener list.
+    protected override void OnDestroy() => SingleInstance.Live(AdManager.instance, World)?.adEvent?.RemoveListener(AfterAd);
+
     /// <summary>The level from the store (the asset's lowest level when absent), and locked when that level costs nothing.</summary>
     private void Load()
     {

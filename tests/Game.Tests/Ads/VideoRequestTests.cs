@@ -115,4 +115,43 @@ public class VideoRequestTests
         Assert.Equal(level + 1, card.Level);
         Assert.Equal(level + 1, rig.Host.Prefs.Get(StoredKeys.LaserPowerLevel));
     }
+
+    [Fact]
+    public void The_video_rebirth_sends_its_event_first_and_its_grant_reaches_the_old_cards_before_the_scene_reloads_two_ranks_up()
+    {
+        var rig = AdRig.Play().Ready();
+        var rebirth = SingleInstance.Live(Rebirth.instance, rig.Host.World)!;
+        var manager = rig.Manager;
+        var oldCard = Cards(rig).First(c => c.SceneObject.ActiveInHierarchy);
+        bool raisedBeforeTheReload = false;
+        manager.adEvent!.AddListener(() => raisedBeforeTheReload = oldCard.IsAlive);
+
+        rebirth.RestartWithAdButton();
+        Assert.Equal(["RebirthRewardedAD"], rig.Analytics.DesignNames);
+        Assert.Equal(RewardCode.VideoRebirth, manager.RewardType);
+        rig.Sdk.WatchRewardedToTheEnd();
+        Assert.True(raisedBeforeTheReload);
+        Assert.Equal(["RebirthRewardedAD", "TotalRewardedAD", "Rebirth2"], rig.Analytics.DesignNames);
+
+        rig.Host.Step(3);
+        Assert.False(oldCard.IsAlive);
+        Assert.Equal(2, rig.Host.Prefs.Get(StoredKeys.Rank));
+        Assert.Equal(2, SingleInstance.Live(Rebirth.instance, rig.Host.World)!.rank);
+        Assert.Same(manager, rig.Manager);
+        // the old cards left the event with their scene: only the new scene's started cards (and the test's own) listen
+        Assert.Equal(Cards(rig).Count(c => c.IsAlive && c.SceneObject.ActiveInHierarchy) + 1, manager.adEvent.ListenerCount);
+    }
+
+    [Fact]
+    public void The_video_rebirth_without_a_video_sends_its_event_and_leaves_everything_as_it_was()
+    {
+        var rig = AdRig.Play();
+        rig.Sdk.InitializationCompleted();
+        SingleInstance.Live(Rebirth.instance, rig.Host.World)!.RestartWithAdButton();
+        rig.Host.Step(2);
+        Assert.Equal(["RebirthRewardedAD"], rig.Analytics.DesignNames);
+        Assert.Equal(0, rig.Sdk.CallCount("ShowRewardedVideo"));
+        Assert.Equal(0, rig.Host.Prefs.Get(StoredKeys.Rank));
+        Assert.True(rig.Host.Prefs.HasKey(StoredKeys.FirstSession.Name));
+    }
 }
