@@ -50,13 +50,13 @@ public static class LoadingScene
         }
 
         // a planet with its ring, two balls and two gems, each with its printed number
-        var planet = Body(w, deco, "Planet", new Vector3(-2.3f, 0.3f, 1f), 1.25f, 0, Rgba.Hex(0x8a5cf6), "250", 0.75f);
+        var planet = Body(w, deco, "Planet", new Vector3(-2.3f, 0.3f, 1f), 1.25f, 0, Theme.LoadingPlanet, "250", 0.75f);
         var ring = new SceneObject(w, "Ring", planet) { LocalPosition = new Vector3(0, 0, -0.02f) };
-        ring.AddComponent<RingVisual>(r => { r.Radius = 1.75f; r.Thickness = 0.14f; r.StartAngle = 200f; r.Sweep = 320f; r.Color = Rgba.Hex(0xffc96b); r.Order = 3; });
-        var ball = Body(w, deco, "Ball", new Vector3(2.3f, 1.5f, 1f), 0.85f, 0, Rgba.Hex(0xff5d73), "12", 0.6f);
-        var gem = Body(w, deco, "Gem", new Vector3(1.5f, -2.2f, 1f), 0.72f, 6, Rgba.Hex(0x3fd8e8), "40", 0.5f);
-        var smallBall = Body(w, deco, "Ball", new Vector3(-0.4f, -2.9f, 1f), 0.45f, 0, Rgba.Hex(0xffa94d), "3", 0.38f);
-        var smallGem = Body(w, deco, "Gem", new Vector3(3.5f, -0.7f, 1f), 0.45f, 4, Rgba.Hex(0x7ef29a), "8", 0.34f);
+        ring.AddComponent<RingVisual>(r => { r.Radius = 1.75f; r.Thickness = 0.14f; r.StartAngle = 200f; r.Sweep = 320f; r.Color = Theme.LoadingPlanetRing; r.Order = 3; });
+        var ball = Body(w, deco, "Ball", new Vector3(2.3f, 1.5f, 1f), 0.85f, 0, Theme.LoadingBall, "12", 0.6f);
+        var gem = Body(w, deco, "Gem", new Vector3(1.5f, -2.2f, 1f), 0.72f, 6, Theme.LoadingGem, "40", 0.5f);
+        var smallBall = Body(w, deco, "Ball", new Vector3(-0.4f, -2.9f, 1f), 0.45f, 0, Theme.LoadingSmallBall, "3", 0.38f);
+        var smallGem = Body(w, deco, "Gem", new Vector3(3.5f, -0.7f, 1f), 0.45f, 4, Theme.LoadingSmallGem, "8", 0.34f);
 
         Bob(tweens, planet, 0.30f, 2.1f);
         Bob(tweens, ball, 0.40f, 1.5f);

@@ -24,9 +24,6 @@ public static class PresentationPart
     public const float FloorWidth = 400f;
 
 
-    private static readonly Rgba Skin = Rgba.Hex(0xffe9d2);
-    private static readonly Rgba Outline = Rgba.Hex(0x2a2438);
-
     public static PresentationParts Build(PlayFrame frame)
     {
         frame.Canvas.SceneObject.AddComponent<SetResolution>();
@@ -87,7 +84,7 @@ public static class PresentationPart
         var hand = BuildHand(w, hint);
 
         var text = new SceneObject(w, "HintText", hint) { LocalPosition = new Vector3(0f, 2.1f, -0.05f) };
-        text.AddComponent<Label>(l => { l.Text = "Drag to split!"; l.FontSize = 0.95f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Outline; });
+        text.AddComponent<Label>(l => { l.Text = "Drag to split!"; l.FontSize = 0.95f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Theme.HandOutline; });
 
         var tutorial = hint.AddComponent<Tutorial>();
         var tweens = frame.Host.Tweens;
@@ -104,23 +101,23 @@ public static class PresentationPart
         int order = 10;
         var press = new SceneObject(w, "Press", hand);
         press.AddComponent<RingVisual>(r => { r.Radius = 0.5f; r.Thickness = 0.08f; r.Color = Rgba.White.WithAlpha(0.7f); r.Order = order; });
-        Part(w, hand, "Finger", new Vector3(0f, -0.55f * k, 0f), 0f, new Vector2(0.44f, 1.2f) * k, 0.22f * k, Skin, order + 1);
+        Part(w, hand, "Finger", new Vector3(0f, -0.55f * k, 0f), 0f, new Vector2(0.44f, 1.2f) * k, 0.22f * k, Theme.HandSkin, order + 1);
         for (int i = 0; i < 3; i++)
         {
             float x = (0.4f + 0.36f * i) * k;
             float h = (0.62f - 0.06f * i) * k;
-            Part(w, hand, "Curled", new Vector3(x, -1.0f * k - (0.62f * k - h) * 0.5f, 0f), 0f, new Vector2(0.36f * k, h), 0.17f * k, Skin, order + 2 + i);
+            Part(w, hand, "Curled", new Vector3(x, -1.0f * k - (0.62f * k - h) * 0.5f, 0f), 0f, new Vector2(0.36f * k, h), 0.17f * k, Theme.HandSkin, order + 2 + i);
         }
-        Part(w, hand, "Palm", new Vector3(0.4f * k, -1.55f * k, 0f), 0f, new Vector2(1.3f, 0.95f) * k, 0.3f * k, Skin, order + 5);
-        Part(w, hand, "Thumb", new Vector3(-0.38f * k, -1.38f * k, 0f), 38f, new Vector2(0.36f, 0.8f) * k, 0.18f * k, Skin, order + 6);
-        Part(w, hand, "Cuff", new Vector3(0.4f * k, -2.1f * k, 0f), 0f, new Vector2(1.15f, 0.42f) * k, 0.12f * k, Rgba.Hex(0x4d7cff), order + 7);
+        Part(w, hand, "Palm", new Vector3(0.4f * k, -1.55f * k, 0f), 0f, new Vector2(1.3f, 0.95f) * k, 0.3f * k, Theme.HandSkin, order + 5);
+        Part(w, hand, "Thumb", new Vector3(-0.38f * k, -1.38f * k, 0f), 38f, new Vector2(0.36f, 0.8f) * k, 0.18f * k, Theme.HandSkin, order + 6);
+        Part(w, hand, "Cuff", new Vector3(0.4f * k, -2.1f * k, 0f), 0f, new Vector2(1.15f, 0.42f) * k, 0.12f * k, Theme.HandCuff, order + 7);
         return hand;
     }
 
     private static void Part(World w, SceneObject hand, string name, Vector3 at, float rotation, Vector2 size, float corner, Rgba color, int order)
     {
         var o = new SceneObject(w, name, hand) { LocalPosition = at, LocalRotation = rotation };
-        o.AddComponent<BoxVisual>(b => { b.Size = size; b.CornerRadius = corner; b.Color = color; b.RimColor = Outline; b.RimWidth = 0.05f; b.Order = order; });
+        o.AddComponent<BoxVisual>(b => { b.Size = size; b.CornerRadius = corner; b.Color = color; b.RimColor = Theme.HandOutline; b.RimWidth = 0.05f; b.Order = order; });
     }
 
     /// <summary>The hand swipes from side to side for as long as the hint is shown; it starts over each time the hint opens.</summary>

@@ -135,14 +135,14 @@ internal static class SplittersPart
         void Fin(string name, float x)
         {
             var fin = new SceneObject(w, name, at) { LocalPosition = new Vector3(x, 0.17f, -0.01f) };
-            fin.AddComponent<BoxVisual>(v => { v.Size = new Vector2(0.13f, 0.36f); v.CornerRadius = 0.05f; v.Color = Rgba.Hex(0x37474f); v.RimColor = Rgba.Hex(0x90a4ae); v.RimWidth = 0.03f; v.Order = 1; });
+            fin.AddComponent<BoxVisual>(v => { v.Size = new Vector2(0.13f, 0.36f); v.CornerRadius = 0.05f; v.Color = Theme.GunFin; v.RimColor = Theme.GunFinRim; v.RimWidth = 0.03f; v.Order = 1; });
         }
         Fin("FinLeft", -0.27f);
         Fin("FinRight", 0.27f);
         var lens = new SceneObject(w, "Lens", at) { LocalPosition = new Vector3(0f, 0.28f, -0.02f) };
-        lens.AddComponent<RingVisual>(r => { r.Radius = 0.15f; r.Thickness = 0.06f; r.Color = Rgba.Hex(0xff8a80); r.Order = 2; });
+        lens.AddComponent<RingVisual>(r => { r.Radius = 0.15f; r.Thickness = 0.06f; r.Color = Theme.GunLens; r.Order = 2; });
         var bridge = new SceneObject(w, "Bridge", at) { LocalPosition = new Vector3(0f, 0.04f, -0.01f) };
-        bridge.AddComponent<BoxVisual>(v => { v.Size = new Vector2(0.67f, 0.1f); v.CornerRadius = 0.04f; v.Color = Rgba.Hex(0x546e7a); v.Order = 1; });
+        bridge.AddComponent<BoxVisual>(v => { v.Size = new Vector2(0.67f, 0.1f); v.CornerRadius = 0.04f; v.Color = Theme.GunBridge; v.Order = 1; });
     }
 
     // ---------- the black hole ----------
@@ -155,8 +155,8 @@ internal static class SplittersPart
         hole.AddComponent<CircleVisual>(c =>
         {
             c.Radius = BlackHoleSplitter.DamageRadius;
-            c.Color = Rgba.Hex(0x07040d);
-            c.RimColor = Rgba.Hex(0x7c4dff);
+            c.Color = Theme.BlackHoleDisc;
+            c.RimColor = Theme.BlackHoleRim;
             c.RimWidth = 0.06f;
         });
         var swirl = new SceneObject(w, "Swirl", hole) { LocalPosition = new Vector3(0f, 0f, -0.01f) };
@@ -165,14 +165,14 @@ internal static class SplittersPart
         {
             float r = 0.35f + 0.22f * i;
             float start = 120f * i;
-            var tint = Rgba.Lerp(Rgba.Hex(0xb388ff), Rgba.Hex(0x311b92), i / 3f).WithAlpha((byte)(230 - 50 * i));
+            var tint = Rgba.Lerp(Theme.SwirlInner, Theme.SwirlOuter, i / 3f).WithAlpha((byte)(230 - 50 * i));
             swirl.AddComponent<RingVisual>(v => { v.Radius = r; v.Thickness = 0.07f; v.StartAngle = start; v.Sweep = 200f; v.Color = tint; v.Order = 1 + i; });
         }
         var core = new SceneObject(w, "Core", hole) { LocalPosition = new Vector3(0f, 0f, -0.02f) };
-        core.AddComponent<CircleVisual>(c => { c.Radius = 0.16f; c.Color = Rgba.Black; c.RimColor = Rgba.Hex(0xe040fb); c.RimWidth = 0.03f; c.Order = 5; });
+        core.AddComponent<CircleVisual>(c => { c.Radius = 0.16f; c.Color = Rgba.Black; c.RimColor = Theme.BlackHoleCoreRim; c.RimWidth = 0.03f; c.Order = 5; });
 
         var pullArea = new SceneObject(w, "PullArea", hole) { LocalPosition = new Vector3(0f, 0f, 0.01f) };
-        var ring = pullArea.AddComponent<RingVisual>(v => { v.Radius = 2f; v.Thickness = 0.05f; v.Color = Rgba.Hex(0xb388ff, 70); v.Enabled = false; });
+        var ring = pullArea.AddComponent<RingVisual>(v => { v.Radius = 2f; v.Thickness = 0.05f; v.Color = Theme.PullAreaRing; v.Enabled = false; });
         pullArea.AddComponent<PullAreaRing>(p => { p.ring = ring; p.mc = mc; p.uManager = manager; });
 
         hole.AddComponent<BlackHolePull>(p => { p.mc = mc; p.layers = PlayfieldLayers.FallingMask; p.uManager = manager; });
@@ -191,13 +191,13 @@ internal static class SplittersPart
         dome.AddComponent<PolygonVisual>(p =>
         {
             p.Points.AddRange(HalfDisc(0.42f, 12));
-            p.Color = Rgba.Hex(0x263238);
-            p.RimColor = Rgba.Hex(0x4fc3f7);
+            p.Color = Theme.WaveDome;
+            p.RimColor = Theme.WaveDomeRim;
             p.RimWidth = 0.05f;
             p.Order = 2;
         });
         var lip = new SceneObject(w, "Lip", wave) { LocalPosition = new Vector3(0f, 0f, -0.02f) };
-        lip.AddComponent<RingVisual>(r => { r.Radius = 0.26f; r.Thickness = 0.06f; r.StartAngle = 0f; r.Sweep = 180f; r.Color = Rgba.Hex(0xe1f5fe); r.Order = 3; });
+        lip.AddComponent<RingVisual>(r => { r.Radius = 0.26f; r.Thickness = 0.06f; r.StartAngle = 0f; r.Sweep = 180f; r.Color = Theme.WaveLip; r.Order = 3; });
 
         // the semicircle templates, one per wave colour, kept away from the emitter (its children are the semicircles)
         var templates = new SceneObject(w, "SemicircleTemplates", root);

@@ -7,7 +7,8 @@ namespace Splitfall.Game.Scenes;
 /// The look and sound of the game's scenes in one place: the palette every scene builder paints with, the colours of
 /// the falling kinds, the laser's beams and the wave's semicircles, the text sizes that several builders share, and
 /// the sounds' volumes. The screen's regions (camera size, bar heights) are <see cref="PlayLayout"/>'s; the drawn
-/// pictures keep their own colours beside their shapes (game/ui/pictures). A new colour or size goes here.
+/// pictures keep their own colours beside their shapes (game/ui/pictures). A new colour or size goes here, not into a
+/// scene builder.
 /// </summary>
 public static class Theme
 {
@@ -112,6 +113,45 @@ public static class Theme
     public static readonly Rgba LoadingFrame = Rgba.Hex(0x232a45);
     public static readonly Rgba LoadingEdge = Rgba.Hex(0x5b6bb0);
     public static readonly Rgba LoadingFill = Rgba.Hex(0x4de08a);
+
+    /// <summary>The loading screen's drifting bodies: a planet with its ring, two balls and two gems.</summary>
+    public static readonly Rgba LoadingPlanet = Rgba.Hex(0x8a5cf6);
+    public static readonly Rgba LoadingPlanetRing = Rgba.Hex(0xffc96b);
+    public static readonly Rgba LoadingBall = Rgba.Hex(0xff5d73);
+    public static readonly Rgba LoadingGem = Rgba.Hex(0x3fd8e8);
+    public static readonly Rgba LoadingSmallBall = Rgba.Hex(0xffa94d);
+    public static readonly Rgba LoadingSmallGem = Rgba.Hex(0x7ef29a);
+
+    /// <summary>The first-play hint's hand: its skin, its outline (and the hint text's) and its cuff.</summary>
+    public static readonly Rgba HandSkin = Rgba.Hex(0xffe9d2);
+    public static readonly Rgba HandOutline = Rgba.Hex(0x2a2438);
+    public static readonly Rgba HandCuff = Rgba.Hex(0x4d7cff);
+
+    // ---- the splitters ----
+
+    /// <summary>The laser's gun: its two fins with their rim, the lens the beam runs through and the bridge between the fins.</summary>
+    public static readonly Rgba GunFin = Rgba.Hex(0x37474f);
+    public static readonly Rgba GunFinRim = Rgba.Hex(0x90a4ae);
+    public static readonly Rgba GunLens = Rgba.Hex(0xff8a80);
+    public static readonly Rgba GunBridge = Rgba.Hex(0x546e7a);
+
+    /// <summary>
+    /// The black hole: the dark disc of its damage circle and its rim, the swirling rings (from the inner colour to the
+    /// outer), the core's rim and the faint ring of the pull area.
+    /// </summary>
+    public static readonly Rgba BlackHoleDisc = Rgba.Hex(0x07040d);
+    public static readonly Rgba BlackHoleRim = Rgba.Hex(0x7c4dff);
+    public static readonly Rgba SwirlInner = Rgba.Hex(0xb388ff);
+    public static readonly Rgba SwirlOuter = Rgba.Hex(0x311b92);
+    public static readonly Rgba BlackHoleCoreRim = Rgba.Hex(0xe040fb);
+    public static readonly Rgba PullAreaRing = Rgba.Hex(0xb388ff, 70);
+
+    /// <summary>The wave's emitter: a dome with its rim and a bright lip.</summary>
+    public static readonly Rgba WaveDome = Rgba.Hex(0x263238);
+    public static readonly Rgba WaveDomeRim = Rgba.Hex(0x4fc3f7);
+    public static readonly Rgba WaveLip = Rgba.Hex(0xe1f5fe);
+
+    // ---- the falling kinds, the beam and the wave ----
 
     /// <summary>
     /// The shade of each falling kind, by kind: each family runs from a light small kind to a deep large one. A burst's
