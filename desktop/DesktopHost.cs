@@ -14,7 +14,8 @@ namespace Splitfall.Desktop;
 /// <summary>
 /// The host in a window. Each frame: the app pause when the window is minimised (and the resume when it comes back),
 /// the window's size into <see cref="Screen"/>, the mouse into <see cref="Host.Pointer"/>, one <see cref="Host.Frame"/>
-/// of the real time that passed, then the drawing. Closing the window, Ctrl+C, SIGTERM, <c>--run-for</c> running out
+/// of the real time that passed, the screen saver held off while the game asks the screen never to sleep (and is not
+/// paused), then the drawing. Closing the window, Ctrl+C, SIGTERM, <c>--run-for</c> running out
 /// and the game asking to quit all end the loop the same way: a normal quit, which writes the store.
 /// </summary>
 public sealed unsafe class DesktopHost : Host, IDisposable
@@ -34,6 +35,8 @@ public sealed unsafe class DesktopHost : Host, IDisposable
     private readonly PointerScript? _script;
     private readonly RawPressWatcher? _rawPresses;
     private readonly MissedPresses _missedPresses = new();
+    private ScreenSaverHold? _screenSaver;
+    private bool _screenSaverTried;
 
     public DesktopHost(Options options, string dataDirectory, IPrefs prefs, IAudioBackend audio, Log log, int seed, PointerScript? script = null)
         : base(prefs, audio, log, seed)
@@ -170,6 +173,8 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             NoteSceneLoads();
         }
 
+        HoldScreenSaver();
+
         _frames++;
         bool measure = _clock.Elapsed.TotalSeconds > 1.0;
         long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
@@ -182,6 +187,29 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             _drawFrames++;
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Holds the screen saver off while the game wants the screen never to sleep and is not paused; the X connection
+    /// for it is opened the first time it is wanted. Where it cannot be held off, one log line says so.
+    /// </summary>
+    private void HoldScreenSaver()
+    {
+        bool wanted = Screen.NeverSleep && !Paused;
+        if (wanted && !_screenSaverTried)
+        {
+            _screenSaverTried = true;
+            (_screenSaver, string? why) = ScreenSaverHold.Open();
+            if (_screenSaver is null) Log.Info($"Screen saver: it cannot be held off here ({why}); the screen may sleep during play");
+            else
+            {
+                _owned.Add(_screenSaver);
+                Log.Info(_screenSaver.Suspends
+                    ? "Screen saver held off while the game runs"
+                    : "Screen saver held off while the game runs, by resetting the idle time (the X server has no screen-saver extension)");
+            }
+        }
+        _screenSaver?.Apply(wanted, _clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>

@@ -13,7 +13,7 @@ if ! command -v dotnet >/dev/null 2>&1; then
   exit 1
 fi
 
-packages=(libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxrender1 libgl1 libglx-mesa0 libgl1-mesa-dri fonts-dejavu-core)
+packages=(libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6 libxrender1 libxss1 libgl1 libglx-mesa0 libgl1-mesa-dri fonts-dejavu-core)
 [ "$mode" = test ] && packages+=(xvfb xauth xdotool)
 
 libs="$( (/sbin/ldconfig -p || ldconfig -p) 2>/dev/null || true)"
@@ -27,6 +27,7 @@ have_lib libXcursor.so.1 || missing+=(libxcursor1)
 have_lib libXi.so.6 || missing+=(libxi6)
 have_lib libXext.so.6 || missing+=(libxext6)
 have_lib libXrender.so.1 || missing+=(libxrender1)
+have_lib libXss.so.1 || missing+=(libxss1)
 have_lib libGL.so.1 || missing+=(libgl1)
 have_lib libGLX_mesa.so.0 || missing+=(libglx-mesa0)
 ls /usr/lib/*-linux-gnu/dri/swrast_dri.so >/dev/null 2>&1 || missing+=(libgl1-mesa-dri)
