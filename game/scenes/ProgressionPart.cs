@@ -45,49 +45,74 @@ internal static class ProgressionPart
     {
         var top = frame.TopBar;
         float medalX = -RankPanelWidth / 2f + 46f;
+        var topMiddle = new Vector2(0.5f, 0f);
+        var bottomMiddle = new Vector2(0.5f, 1f);
+        var middle = new Vector2(0.5f, 0.5f);
+        Image rankIcon = null!;
+        Label multiplier = null!;
+        Slider bar = null!;
 
         // the glow: a golden halo around the rank panel, pulsing, once the bar is full
-        var glow = UiBuilder.Panel(top, "RankGlow", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, RankRowTop + RankPanelHeight / 2f), new Vector2(RankPanelWidth + 30f, RankPanelHeight + 22f));
-        glow.SetActive(false);
-        UiBuilder.Box(glow, Theme.GoldInk.WithAlpha(0.8f), (RankPanelHeight + 22f) / 2f, Theme.GlowEdge, 5f, catchPresses: false);
-        glow.AddComponent<HintAnimation>(a => { a.pulse = 0.5f; a.period = 1.2f; });
+        var glow = new UiElement("RankGlow", UiPlace.At(topMiddle, middle, new Vector2(0, RankRowTop + RankPanelHeight / 2f), new Vector2(RankPanelWidth + 30f, RankPanelHeight + 22f)))
+        {
+            Hidden = true,
+            Look = o =>
+            {
+                UiBuilder.Box(o, Theme.GoldInk.WithAlpha(0.8f), (RankPanelHeight + 22f) / 2f, Theme.GlowEdge, 5f, catchPresses: false);
+                o.AddComponent<HintAnimation>(a => { a.pulse = 0.5f; a.period = 1.2f; });
+            },
+        }.Build(top);
 
-        var panel = UiBuilder.Panel(top, "RankPanel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, RankRowTop), new Vector2(RankPanelWidth, RankPanelHeight));
-        UiBuilder.Box(panel, Theme.HudPanel, RankPanelHeight / 2f, Theme.PanelEdge, 3f);
-        var open = panel.AddComponent<Button>();
-
-        var medal = UiBuilder.Panel(panel, "RankIcon", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(46f, 0), new Vector2(112, 112));
-        var rankIcon = UiBuilder.Icon(medal, RankPictures.Id(0));
-
-        var caption = UiBuilder.Panel(panel, "MultiplierCaption", Vector2.Zero, Vector2.Zero, new Vector2(112, 8), new Vector2(330, 30));
-        UiBuilder.Text(caption, "GOLD MULTIPLIER", 26f, Theme.SoftText, bold: true, TextAlign.Left);
-        var multObj = UiBuilder.Panel(panel, "Multiplier", Vector2.Zero, Vector2.Zero, new Vector2(112, 32), new Vector2(330, 46));
-        var multiplier = UiBuilder.Text(multObj, "X1", 46f, Theme.GoldInk, bold: true, TextAlign.Left, Theme.Ink);
+        // the rank panel, which opens the rank-up pop-up: the medal and the gold multiplier
+        Button open = null!;
+        var panel = new UiElement("RankPanel", UiPlace.At(topMiddle, topMiddle, new Vector2(0, RankRowTop), new Vector2(RankPanelWidth, RankPanelHeight)))
+        {
+            Look = o =>
+            {
+                UiBuilder.Box(o, Theme.HudPanel, RankPanelHeight / 2f, Theme.PanelEdge, 3f);
+                open = o.AddComponent<Button>();
+            },
+            Children =
+            {
+                new("RankIcon", UiPlace.At(new Vector2(0f, 0.5f), middle, new Vector2(46f, 0), new Vector2(112, 112))) { Look = o => rankIcon = UiBuilder.Icon(o, RankPictures.Id(0)) },
+                new("MultiplierCaption", UiPlace.Corner(new Vector2(112, 8), new Vector2(330, 30))) { Look = o => UiBuilder.Text(o, "GOLD MULTIPLIER", 26f, Theme.SoftText, bold: true, TextAlign.Left) },
+                new("Multiplier", UiPlace.Corner(new Vector2(112, 32), new Vector2(330, 46))) { Look = o => multiplier = UiBuilder.Text(o, "X1", 46f, Theme.GoldInk, bold: true, TextAlign.Left, Theme.Ink) },
+            },
+        }.Build(top);
 
         // the rebirth bar: a thin strip just under the top bar, across the screen
-        var strip = UiBuilder.Panel(top, "RebirthBar", r =>
+        new UiElement("RebirthBar", r =>
         {
             r.AnchorMin = new Vector2(0f, 1f);
             r.AnchorMax = new Vector2(1f, 1f);
-            r.Pivot = new Vector2(0.5f, 0f);
+            r.Pivot = topMiddle;
             r.Offset = new Vector2(0, 6);
             r.Size = new Vector2(-56f, StripHeight);
-        });
-        var bar = UiBuilder.Bar(strip, RebirthLevels, Theme.BarBack, Theme.RebirthBarFill, StripHeight / 2f);
+        })
+        {
+            Look = o => bar = UiBuilder.Bar(o, RebirthLevels, Theme.BarBack, Theme.RebirthBarFill, StripHeight / 2f),
+        }.Build(top);
 
         // the hints at game level 50: a hand pointing up at the medal and a bubble beside it
-        var finger = UiBuilder.Panel(top, "RebirthFinger", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(medalX, 40), new Vector2(130, 150));
-        finger.SetActive(false);
-        UiBuilder.Icon(finger, RebirthPictures.Hand);
-        finger.AddComponent<HintAnimation>(a => { a.bob = 16f; a.period = 0.9f; });
-
-        var info = UiBuilder.Panel(top, "RebirthHint", new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(medalX + 80, 64), new Vector2(520, 112));
-        info.SetActive(false);
-        UiBuilder.Box(info, Theme.HintBubble, 30f, Theme.GoldInk, 4f, catchPresses: false);
-        var line1 = UiBuilder.Panel(info, "Ready", Vector2.Zero, Vector2.Zero, new Vector2(0, 10), new Vector2(520, 50));
-        UiBuilder.Text(line1, "Rebirth is ready!", Theme.HeadingText, Theme.GoldInk, bold: true, outline: Theme.Ink);
-        var line2 = UiBuilder.Panel(info, "TapRank", Vector2.Zero, Vector2.Zero, new Vector2(0, 60), new Vector2(520, 40));
-        UiBuilder.Text(line2, "Tap your rank for more gold", 32f, Rgba.White);
+        var finger = new UiElement("RebirthFinger", UiPlace.At(bottomMiddle, topMiddle, new Vector2(medalX, 40), new Vector2(130, 150)))
+        {
+            Hidden = true,
+            Look = o =>
+            {
+                UiBuilder.Icon(o, RebirthPictures.Hand);
+                o.AddComponent<HintAnimation>(a => { a.bob = 16f; a.period = 0.9f; });
+            },
+        }.Build(top);
+        var info = new UiElement("RebirthHint", UiPlace.At(bottomMiddle, Vector2.Zero, new Vector2(medalX + 80, 64), new Vector2(520, 112)))
+        {
+            Hidden = true,
+            Look = o => UiBuilder.Box(o, Theme.HintBubble, 30f, Theme.GoldInk, 4f, catchPresses: false),
+            Children =
+            {
+                new("Ready", UiPlace.Corner(new Vector2(0, 10), new Vector2(520, 50))) { Look = o => UiBuilder.Text(o, "Rebirth is ready!", Theme.HeadingText, Theme.GoldInk, bold: true, outline: Theme.Ink) },
+                new("TapRank", UiPlace.Corner(new Vector2(0, 60), new Vector2(520, 40))) { Look = o => UiBuilder.Text(o, "Tap your rank for more gold", 32f, Rgba.White) },
+            },
+        }.Build(top);
 
         var rebirth = panel.AddComponent<Rebirth>(r =>
         {
@@ -108,23 +133,32 @@ internal static class ProgressionPart
 
     private static void BuildRankUpPopUp(PlayFrame frame, Rebirth rebirth, SkillManager skillManager)
     {
-        var w = frame.World;
-        var popUp = new SceneObject(w, "RankUpPopUp", frame.PopupLayer);
-        popUp.SetActive(false);
-        popUp.AddComponent<UiRect>(r => { r.Stretch(); r.BlocksPointer = true; });
-        popUp.AddComponent<PauseGame>();
-
-        var shade = UiBuilder.Fill(popUp, "Shade");
-        shade.AddComponent<Image>(i => i.Color = Rgba.Black.WithAlpha(0.72f));
-
+        var topMiddle = new Vector2(0.5f, 0f);
+        var middle = new Vector2(0.5f, 0.5f);
         const float cardW = 960f, cardH = 1360f;
-        var card = UiBuilder.Panel(popUp, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardW, cardH));
-        UiBuilder.Box(card, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);
-
-        var title = UiBuilder.Panel(card, "Title", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(700, 100));
-        UiBuilder.Text(title, "REBIRTH", 86f, Theme.GoldInk, bold: true, outline: Theme.Ink);
-        var subtitle = UiBuilder.Panel(card, "Subtitle", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(880, 50));
-        UiBuilder.Text(subtitle, "Start over at a higher rank", 38f, Theme.SoftText);
+        SceneObject card = null!;
+        var popUp = new UiElement("RankUpPopUp", r => { r.Stretch(); r.BlocksPointer = true; })
+        {
+            Hidden = true,
+            Look = o => o.AddComponent<PauseGame>(),
+            Children =
+            {
+                new("Shade", UiPlace.Fill) { Look = o => o.AddComponent<Image>(i => i.Color = Rgba.Black.WithAlpha(0.72f)) },
+                new("Card", UiPlace.At(middle, middle, Vector2.Zero, new Vector2(cardW, cardH)))
+                {
+                    Look = o =>
+                    {
+                        card = o;
+                        UiBuilder.Box(o, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);
+                    },
+                    Children =
+                    {
+                        new("Title", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 36), new Vector2(700, 100))) { Look = o => UiBuilder.Text(o, "REBIRTH", 86f, Theme.GoldInk, bold: true, outline: Theme.Ink) },
+                        new("Subtitle", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 140), new Vector2(880, 50))) { Look = o => UiBuilder.Text(o, "Start over at a higher rank", 38f, Theme.SoftText) },
+                    },
+                },
+            },
+        }.Build(frame.PopupLayer);
 
         var (nextIcon, claim, plainButton) = Option(card, "PlainRebirth", 220f, "REBIRTH", "+1 rank", Theme.PlainButton, video: false);
         var (nextAdIcon, claimAd, videoButton) = Option(card, "VideoRebirth", 480f, "WATCH VIDEO", "+2 ranks", Theme.VideoOffer, video: true);
@@ -133,14 +167,20 @@ internal static class ProgressionPart
 
         var picker = BuildSkillPicker(card, skillManager, top: 770f);
 
-        var close = UiBuilder.Panel(card, "Close", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-18, 18), new Vector2(104, 104));
-        close.AddComponent<Image>(i => i.SpriteId = RebirthPictures.Close);
-        var closeButton = UiBuilder.Button(close, () =>
+        Button closeButton = null!;
+        new UiElement("Close", UiPlace.At(Vector2.UnitX, middle, new Vector2(-18, 18), new Vector2(104, 104)))
         {
-            skillManager.PopUpExit();
-            picker.Refresh();
-            popUp.SetActive(false);
-        });
+            Look = o =>
+            {
+                o.AddComponent<Image>(i => i.SpriteId = RebirthPictures.Close);
+                closeButton = UiBuilder.Button(o, () =>
+                {
+                    skillManager.PopUpExit();
+                    picker.Refresh();
+                    popUp.SetActive(false);
+                });
+            },
+        }.Build(card);
         popUp.AddComponent<EscapeCloses>(e => e.closeButton = closeButton);
 
         rebirth.prestigePopUp = popUp;
@@ -153,66 +193,80 @@ internal static class ProgressionPart
     /// <summary>One way to be reborn: the rank it leads to, what it pays, and its button.</summary>
     private static (Image Icon, Label Claim, Button Button) Option(SceneObject card, string name, float top, string buttonText, string gain, Rgba buttonColor, bool video)
     {
-        var row = UiBuilder.Panel(card, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(880, 236));
-        UiBuilder.Box(row, Theme.OptionBack, 32f, buttonColor.WithAlpha(0.7f), 4f, catchPresses: false);
-
-        var iconObj = UiBuilder.Panel(row, "NextRank", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(118, -14), new Vector2(176, 176));
-        var icon = UiBuilder.Icon(iconObj, RankPictures.Id(1));
-        var gainObj = UiBuilder.Panel(row, "Gain", new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(118, -4), new Vector2(200, 40));
-        UiBuilder.Text(gainObj, gain, 30f, Theme.SoftText, bold: true);
-
-        var claimObj = UiBuilder.Panel(row, "Claim", Vector2.Zero, Vector2.Zero, new Vector2(230, 30), new Vector2(630, 60));
-        var claim = UiBuilder.Text(claimObj, "", 38f, Rgba.White, bold: true, TextAlign.Left, Theme.Ink);
-
-        var button = UiBuilder.Panel(row, "Button", Vector2.Zero, Vector2.Zero, new Vector2(230, 118), new Vector2(400, 92));
-        UiBuilder.Box(button, buttonColor, 46f, Rgba.White.WithAlpha(0.8f), 4f);
-        var press = button.AddComponent<Button>();
+        Image icon = null!;
+        Label claim = null!;
+        Button press = null!;
         float textLeft = video ? 84f : 0f;
-        if (video)
+        new UiElement(name, UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(880, 236)))
         {
-            button.AddComponent<ButtonAdChecker>(); // pressable only while a video can be shown, read as the pop-up opens
-            var mark = UiBuilder.Panel(button, "VideoMark", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(62, 62));
-            UiBuilder.Icon(mark, RebirthPictures.Video);
-        }
-        var text = UiBuilder.Panel(button, "Text", Vector2.Zero, Vector2.Zero, new Vector2(textLeft, 0), new Vector2(400 - textLeft, 92));
-        UiBuilder.Text(text, buttonText, Theme.HeadingText, Rgba.White, bold: true, outline: Theme.Ink);
+            Look = o => UiBuilder.Box(o, Theme.OptionBack, 32f, buttonColor.WithAlpha(0.7f), 4f, catchPresses: false),
+            Children =
+            {
+                new("NextRank", UiPlace.At(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(118, -14), new Vector2(176, 176))) { Look = o => icon = UiBuilder.Icon(o, RankPictures.Id(1)) },
+                new("Gain", UiPlace.At(new Vector2(0f, 1f), new Vector2(0.5f, 1f), new Vector2(118, -4), new Vector2(200, 40))) { Look = o => UiBuilder.Text(o, gain, 30f, Theme.SoftText, bold: true) },
+                new("Claim", UiPlace.Corner(new Vector2(230, 30), new Vector2(630, 60))) { Look = o => claim = UiBuilder.Text(o, "", 38f, Rgba.White, bold: true, TextAlign.Left, Theme.Ink) },
+                new("Button", UiPlace.Corner(new Vector2(230, 118), new Vector2(400, 92)))
+                {
+                    Look = o =>
+                    {
+                        UiBuilder.Box(o, buttonColor, 46f, Rgba.White.WithAlpha(0.8f), 4f);
+                        press = o.AddComponent<Button>();
+                        if (video) o.AddComponent<ButtonAdChecker>(); // pressable only while a video can be shown, read as the pop-up opens
+                    },
+                    Children =
+                    {
+                        video ? new("VideoMark", UiPlace.At(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(62, 62))) { Look = o => UiBuilder.Icon(o, RebirthPictures.Video) } : null,
+                        new("Text", UiPlace.Corner(new Vector2(textLeft, 0), new Vector2(400 - textLeft, 92))) { Look = o => UiBuilder.Text(o, buttonText, Theme.HeadingText, Rgba.White, bold: true, outline: Theme.Ink) },
+                    },
+                },
+            },
+        }.Build(card);
         return (icon, claim, press);
     }
 
-    /// <summary>The six skill buttons in two rows of three, under a caption.</summary>
+    /// <summary>The six skills, one row each under a caption: its picture, its name and a line on what it does; an owned one is ticked.</summary>
     private static SkillPicker BuildSkillPicker(SceneObject card, SkillManager skillManager, float top)
     {
-        var area = UiBuilder.Panel(card, "Skills", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(880, 560));
-        var caption = UiBuilder.Panel(area, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(880, 56));
-        UiBuilder.Text(caption, "CHOOSE A SKILL TO KEEP", Theme.HeadingText, Theme.GoldInk, bold: true, outline: Theme.Ink);
-
+        var topMiddle = new Vector2(0.5f, 0f);
         var frames = new List<Image>();
         var ticks = new List<SceneObject>();
-        var picker = area.AddComponent<SkillPicker>(p => { p.skillManager = skillManager; p.frames = frames; p.ownedMarks = ticks; });
-        // one row per skill across the card: its picture, its name and one line on what it does; an owned one is ticked
+        SkillPicker picker = null!;
+        var area = new UiElement("Skills", UiPlace.At(topMiddle, topMiddle, new Vector2(0, top), new Vector2(880, 560)))
+        {
+            Children =
+            {
+                new("Caption", UiPlace.At(topMiddle, topMiddle, Vector2.Zero, new Vector2(880, 56))) { Look = o => UiBuilder.Text(o, "CHOOSE A SKILL TO KEEP", Theme.HeadingText, Theme.GoldInk, bold: true, outline: Theme.Ink) },
+            },
+            Then = o => picker = o.AddComponent<SkillPicker>(p => { p.skillManager = skillManager; p.frames = frames; p.ownedMarks = ticks; }),
+        }.Build(card);
+
         const float rowW = 880f, rowH = 74f, rowGap = 8f;
         for (int i = 0; i < SkillManager.SkillCount; i++)
         {
             int skill = i;
             var info = SkillTable.All[skill];
-            float y = 70f + i * (rowH + rowGap);
-            var b = UiBuilder.Panel(area, "Skill" + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(rowW, rowH));
-            frames.Add(UiBuilder.Box(b, picker.idleColor, 24f, picker.idleOutline, 4f));
-            var button = b.AddComponent<Button>();
-            b.AddComponent<CheckSelectedSkill>(c => c.skillNo = skill);
-            button.OnClick.AddListener(() => picker.Pick(skill));
-
-            var icon = UiBuilder.Corner(b, "Icon", new Vector2(10, 5), new Vector2(64, 64));
-            UiBuilder.Icon(icon, info.PictureId);
-            var name = UiBuilder.Corner(b, "Name", new Vector2(88, 0), new Vector2(220, rowH));
-            UiBuilder.Text(name, info.Name, Theme.BodyText, Rgba.White, bold: true, TextAlign.Left, Theme.Ink);
-            var line = UiBuilder.Corner(b, "Description", new Vector2(310, 0), new Vector2(470, rowH));
-            UiBuilder.Text(line, info.Description, Theme.SkillLineText, Theme.SoftText, align: TextAlign.Left);
-            var tick = UiBuilder.Corner(b, "Owned", new Vector2(rowW - 92, 5), new Vector2(84, 64));
-            tick.SetActive(false);
-            var mark = UiBuilder.Corner(tick, "Tick", new Vector2(20, 0), new Vector2(64, 64));
-            UiBuilder.Icon(mark, RebirthPictures.Tick);
-            ticks.Add(tick);
+            new UiElement("Skill" + i, UiPlace.At(topMiddle, topMiddle, new Vector2(0, 70f + i * (rowH + rowGap)), new Vector2(rowW, rowH)))
+            {
+                Look = o =>
+                {
+                    frames.Add(UiBuilder.Box(o, picker.idleColor, 24f, picker.idleOutline, 4f));
+                    var button = o.AddComponent<Button>();
+                    o.AddComponent<CheckSelectedSkill>(c => c.skillNo = skill);
+                    button.OnClick.AddListener(() => picker.Pick(skill));
+                },
+                Children =
+                {
+                    new("Icon", UiPlace.Corner(new Vector2(10, 5), new Vector2(64, 64))) { Look = o => UiBuilder.Icon(o, info.PictureId) },
+                    new("Name", UiPlace.Corner(new Vector2(88, 0), new Vector2(220, rowH))) { Look = o => UiBuilder.Text(o, info.Name, Theme.BodyText, Rgba.White, bold: true, TextAlign.Left, Theme.Ink) },
+                    new("Description", UiPlace.Corner(new Vector2(310, 0), new Vector2(470, rowH))) { Look = o => UiBuilder.Text(o, info.Description, Theme.SkillLineText, Theme.SoftText, align: TextAlign.Left) },
+                    new("Owned", UiPlace.Corner(new Vector2(rowW - 92, 5), new Vector2(84, 64)))
+                    {
+                        Hidden = true,
+                        Look = ticks.Add,
+                        Children = { new("Tick", UiPlace.Corner(new Vector2(20, 0), new Vector2(64, 64))) { Look = o => UiBuilder.Icon(o, RebirthPictures.Tick) } },
+                    },
+                },
+            }.Build(area);
         }
         return picker;
     }

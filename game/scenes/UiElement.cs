@@ -26,7 +26,8 @@ internal sealed class UiElement(string name, Action<UiRect> place)
 {
     public bool Hidden { get; init; }
     public Action<SceneObject>? Look { get; init; }
-    public List<UiElement> Children { get; } = [];
+    /// <summary>The children, in order; one left out (null) is skipped, so a child can be written with a condition.</summary>
+    public List<UiElement?> Children { get; } = [];
     public Action<SceneObject>? Then { get; init; }
 
     /// <summary>Makes the element and its children under <paramref name="parent"/>; returns the element's object.</summary>
@@ -36,7 +37,7 @@ internal sealed class UiElement(string name, Action<UiRect> place)
         o.AddComponent(place);
         if (Hidden) o.SetActive(false);
         Look?.Invoke(o);
-        foreach (var child in Children) child.Build(o);
+        foreach (var child in Children) child?.Build(o);
         Then?.Invoke(o);
         return o;
     }
