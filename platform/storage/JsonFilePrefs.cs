@@ -364,8 +364,7 @@ public sealed class JsonFilePrefs : PrefsBase
         string target = path + marker + stamp;
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
             target = $"{path}{marker}{stamp}-{n}";
-        if (Directory.Exists(path)) Directory.Move(path, target);
-        else File.Move(path, target, overwrite: false);
+        _files.MoveAside(path, target);
         return Path.GetFileName(target);
     }
 

@@ -22,6 +22,13 @@ internal class SaveFileSteps
 
     public virtual void Delete(string path) => File.Delete(path);
 
+    /// <summary>Renames an unreadable file, or a directory in a file's place, to a name that is not taken yet.</summary>
+    public virtual void MoveAside(string from, string to)
+    {
+        if (Directory.Exists(from)) Directory.Move(from, to);
+        else File.Move(from, to, overwrite: false);
+    }
+
     /// <summary>
     /// Flushes the directory itself, so the renames in it are on the disk too (a rename is only durable once its
     /// directory is). Where the system cannot open a directory this way it does nothing.

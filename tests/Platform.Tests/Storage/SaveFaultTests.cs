@@ -52,6 +52,46 @@ public sealed class SaveFaultTests : IDisposable
         }
     }
 
+    /// <summary>Real file steps whose first few attempts to move an unreadable copy aside fail.</summary>
+    private sealed class StuckAside(int failures) : SaveFileSteps
+    {
+        public int Failures = failures;
+
+        public override void MoveAside(string from, string to)
+        {
+            if (Failures-- > 0) throw new IOException("Device or resource busy");
+            base.MoveAside(from, to);
+        }
+    }
+
+    [Fact]
+    public void An_unreadable_save_that_could_not_be_kept_aside_at_load_is_moved_before_the_next_save_and_never_over_the_backup()
+    {
+        var good = new JsonFilePrefs(_dir.Path, new Log());
+        good.SetInt("GameLevel", 7);
+        good.Save();
+        File.Copy(_dir.File("prefs.json"), _dir.File("prefs.json.bak"), overwrite: true);
+        File.WriteAllText(_dir.File("prefs.json"), "{\"version\": 1, \"ints\": {\"GameLev");
+
+        var log = new Log();
+        var steps = new StuckAside(failures: 1);
+        var store = Open(steps, log);
+        Assert.Equal(7, store.GetInt("GameLevel")); // the backup was used
+        Assert.Contains(log.Recent, l => l.Contains("could not keep it aside (Device or resource busy)", StringComparison.Ordinal));
+
+        store.SetInt("GameLevel", 8);
+        store.Save();
+
+        Assert.Contains(log.Recent, l => l.StartsWith("Kept the unreadable prefs.json as prefs.json.corrupt-", StringComparison.Ordinal));
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json.corrupt-*"));
+        Assert.StartsWith("{\"version\": 1, \"ints\": {\"GameLev", File.ReadAllText(aside)); // the bad bytes, kept
+        // the backup is a good copy, never the unreadable file
+        var backupOnly = new JsonFilePrefs(_dir.Path, new Log());
+        Assert.Equal(8, backupOnly.GetInt("GameLevel"));
+        File.Delete(_dir.File("prefs.json"));
+        Assert.Equal(7, new JsonFilePrefs(_dir.Path, new Log()).GetInt("GameLevel"));
+    }
+
     private JsonFilePrefs Open(SaveFileSteps steps, Log? log = null) => new(_dir.Path, log ?? new Log(), null, null, steps);
 
     /// <summary>A directory whose save holds state A (level 1) after an earlier save, and a store changed to state B (level 2).</summary>
