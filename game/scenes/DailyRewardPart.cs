@@ -30,7 +30,7 @@ internal static class DailyRewardPart
         popUp.SetActive(false);
         popUp.AddComponent<UiRect>(r => { r.Stretch(); r.BlocksPointer = true; });
         var shade = UiBuilder.Fill(popUp, "Shade");
-        shade.AddComponent<Image>(i => i.Color = Rgba.Black.WithAlpha(0.72f));
+        shade.AddComponent<Image>(i => i.Color = Theme.PopUpShade);
 
         var card = UiBuilder.Panel(popUp, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardW, CardH));
         UiBuilder.Box(card, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);

@@ -112,28 +112,41 @@ public static class LoadingScene
         canvasObj.AddComponent<SetResolution>();
         canvasObj.AddComponent<UiRect>(r => r.Stretch());
 
-        var title = UiBuilder.Panel(canvasObj, "Title", new Vector2(0.5f, 0.27f), Centre, Vector2.Zero, new Vector2(1040, 260));
-        UiBuilder.Text(title, "Splitfall", 200f, Theme.GoldInk, bold: true, outline: Theme.Ink);
-        var subtitle = UiBuilder.Panel(canvasObj, "Subtitle", new Vector2(0.5f, 0.27f), Centre, new Vector2(0, 160), new Vector2(1000, 80));
-        UiBuilder.Text(subtitle, "Split everything that falls", 50f, Theme.SoftText);
-
-        var frame = UiBuilder.Panel(canvasObj, "LoadingBar", new Vector2(0.5f, 0.78f), Centre, Vector2.Zero, new Vector2(780, 72));
-        UiBuilder.Box(frame, Theme.LoadingFrame, 36f, Theme.LoadingEdge, 4f, catchPresses: false);
-        var fillObj = UiBuilder.Panel(frame, "Fill", r => { r.Stretch(); r.Size = new Vector2(-20, -20); });
-        var fill = fillObj.AddComponent<Image>(i =>
-        {
-            i.Color = Theme.LoadingFill;
-            i.CornerRadius = 26f;
-            i.FillMethod = FillMethod.Horizontal;
-            i.FillAmount = 0f;
-            i.RaycastTarget = false;
-        });
-
-        var percentObj = UiBuilder.Panel(canvasObj, "Percentage", new Vector2(0.5f, 0.78f), Centre, new Vector2(0, 95), new Vector2(400, 72));
-        var percent = UiBuilder.Text(percentObj, "0%", 56f, Rgba.White, bold: true);
-
-        var hint = UiBuilder.Panel(canvasObj, "Loading", new Vector2(0.5f, 0.78f), Centre, new Vector2(0, -85), new Vector2(600, 60));
-        UiBuilder.Text(hint, "Loading", Theme.HeadingText, Theme.SoftText);
+        var title = new Vector2(0.5f, 0.27f);
+        var bar = new Vector2(0.5f, 0.78f);
+        Image fill = null!;
+        Label percent = null!;
+        SceneObject frame = null!;
+        UiElement[] elements =
+        [
+            new("Title", UiPlace.At(title, Centre, Vector2.Zero, new Vector2(1040, 260))) { Look = o => UiBuilder.Text(o, "Splitfall", 200f, Theme.GoldInk, bold: true, outline: Theme.Ink) },
+            new("Subtitle", UiPlace.At(title, Centre, new Vector2(0, 160), new Vector2(1000, 80))) { Look = o => UiBuilder.Text(o, "Split everything that falls", 50f, Theme.SoftText) },
+            new("LoadingBar", UiPlace.At(bar, Centre, Vector2.Zero, new Vector2(780, 72)))
+            {
+                Look = o =>
+                {
+                    frame = o;
+                    UiBuilder.Box(o, Theme.LoadingFrame, 36f, Theme.LoadingEdge, 4f, catchPresses: false);
+                },
+                Children =
+                {
+                    new("Fill", r => { r.Stretch(); r.Size = new Vector2(-20, -20); })
+                    {
+                        Look = o => fill = o.AddComponent<Image>(i =>
+                        {
+                            i.Color = Theme.LoadingFill;
+                            i.CornerRadius = 26f;
+                            i.FillMethod = FillMethod.Horizontal;
+                            i.FillAmount = 0f;
+                            i.RaycastTarget = false;
+                        }),
+                    },
+                },
+            },
+            new("Percentage", UiPlace.At(bar, Centre, new Vector2(0, 95), new Vector2(400, 72))) { Look = o => percent = UiBuilder.Text(o, "0%", 56f, Rgba.White, bold: true) },
+            new("Loading", UiPlace.At(bar, Centre, new Vector2(0, -85), new Vector2(600, 60))) { Look = o => UiBuilder.Text(o, "Loading", Theme.HeadingText, Theme.SoftText) },
+        ];
+        foreach (var e in elements) e.Build(canvasObj);
 
         frame.AddComponent<LoadingBar>(b => { b.fillingBar = fill; b.percentage = percent; });
     }

@@ -46,7 +46,7 @@ public static class MenuPart
         popUp.SetActive(false);
         popUp.AddComponent<UiRect>(r => { r.Stretch(); r.BlocksPointer = true; });
         popUp.AddComponent<PauseGame>();
-        UiBuilder.Fill(popUp, "Shade").AddComponent<Image>(i => i.Color = Rgba.Black.WithAlpha(0.72f));
+        UiBuilder.Fill(popUp, "Shade").AddComponent<Image>(i => i.Color = Theme.PopUpShade);
         var card = UiBuilder.Panel(popUp, "Card", r => { r.AnchorMin = new Vector2(0.05f, 0.04f); r.AnchorMax = new Vector2(0.95f, 0.96f); r.Size = Vector2.Zero; });
         UiBuilder.Box(card, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);
 

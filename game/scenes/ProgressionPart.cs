@@ -143,7 +143,7 @@ internal static class ProgressionPart
             Look = o => o.AddComponent<PauseGame>(),
             Children =
             {
-                new("Shade", UiPlace.Fill) { Look = o => o.AddComponent<Image>(i => i.Color = Rgba.Black.WithAlpha(0.72f)) },
+                new("Shade", UiPlace.Fill) { Look = o => o.AddComponent<Image>(i => i.Color = Theme.PopUpShade) },
                 new("Card", UiPlace.At(middle, middle, Vector2.Zero, new Vector2(cardW, cardH)))
                 {
                     Look = o =>

@@ -49,6 +49,8 @@ public static class Theme
 
     // ---- the pop-ups ----
 
+    /// <summary>The shade over the game behind every pop-up, and the pop-ups' card.</summary>
+    public static readonly Rgba PopUpShade = Rgba.Black.WithAlpha(0.72f);
     public static readonly Rgba PopUpCard = Rgba.Hex(0x161a33);
     public static readonly Rgba OptionBack = Rgba.Hex(0x222849);
     public static readonly Rgba PlainButton = Rgba.Hex(0x43a047);
