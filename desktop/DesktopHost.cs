@@ -37,6 +37,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
     private readonly MissedPresses _missedPresses = new();
     private ScreenSaverHold? _screenSaver;
     private bool _screenSaverTried;
+    private DesktopSaveFiles? _saveFiles;
 
     public DesktopHost(Options options, string dataDirectory, IPrefs prefs, IAudioBackend audio, Log log, int seed, PointerScript? script = null)
         : base(prefs, audio, log, seed)
@@ -61,6 +62,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         var analytics = new JsonLinesAnalytics(DataDirectory, Log);
         _owned.Add(analytics);
         Services.Register<IAnalytics>(analytics);
+        Services.Register<ISaveFiles>(_saveFiles = new DesktopSaveFiles(DataDirectory));
         var attribution = new JsonLinesAttribution(DataDirectory, Log);
         _owned.Add(attribution);
         Services.Register<IAttribution>(attribution);
@@ -167,6 +169,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             }
             else FeedMouse();
             FeedKeyboard();
+            TakeDroppedFile();
             Frame(Raylib.GetFrameTime());
             if (_script is null) _missedPresses.AfterFrame(Pointer.Pressed);
             (Audio as RaylibAudio)?.Update();
@@ -223,6 +226,18 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         int reported = _rawPresses?.TakePresses() ?? 0;
         if (!Raylib.IsCursorOnScreen()) reported = 0;
         if (_missedPresses.BeforeFrame(reported, down)) Pointer.FeedTap();
+    }
+
+    /// <summary>A file dropped on the window becomes the one the menu's file import reads.</summary>
+    private void TakeDroppedFile()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.GetDroppedFiles();
+        if (files.Length > 0 && _saveFiles is not null)
+        {
+            _saveFiles.Dropped(files[^1]);
+            Log.Info($"File dropped on the window: {files[^1]} (Import file in the menu reads it)");
+        }
     }
 
     /// <summary>The keys pressed since the last frame (each one, however short) and the keys held now.</summary>

@@ -182,6 +182,9 @@ public sealed class Rebirth : Component
         else Log.Info($"Rebirth: no scene with build index {playSceneIndex} to load");
     }
 
+    /// <summary>Ends the run in <paramref name="world"/> as a rebirth does (no more writes or payments, the field cleared), before its store is replaced.</summary>
+    internal static void EndRunIn(World world) => EndOldRun(world);
+
     private static void EndOldRun(World world)
     {
         SingleInstance.Live(UpgradeManager.instance, world)?.EndRun();

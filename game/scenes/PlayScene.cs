@@ -1,4 +1,5 @@
 using Splitfall.Game.Ads;
+using Splitfall.Game.Progression;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 
@@ -29,14 +30,15 @@ public static class PlayScene
         SkillsPart.Build(frame, economy.Manager, playfield, splitters);
         var panel = UpgradePanelPart.Build(frame);
         var menu = MenuPart.Build(frame);
+        var offline = OfflineGoldPart.Build(frame);
         var presentation = PresentationPart.Build(frame);
         PlayfieldPart.BuildBounds(frame, playfield, presentation.Walls, splitters);
 
-        Wire(economy, progression, playfield, splitters, panel, menu);
+        Wire(economy, progression, playfield, splitters, panel, menu, offline);
     }
 
     /// <summary>The links between the parts.</summary>
-    private static void Wire(EconomyParts economy, ProgressionParts progression, PlayfieldParts playfield, SplitterParts splitters, UpgradePanelParts panel, MenuParts menu)
+    private static void Wire(EconomyParts economy, ProgressionParts progression, PlayfieldParts playfield, SplitterParts splitters, UpgradePanelParts panel, MenuParts menu, OfflineGold offline)
     {
         var manager = economy.Manager;
         // a level-up advances the rebirth bar; the laser upgrade shows its look on the guns; the wave upgrade reaches the emitter
@@ -49,6 +51,10 @@ public static class PlayScene
         manager.statistics = statistics;
         var rebirth = progression.Rebirth;
         rebirth.restarting.AddListener(() => statistics.BeforeRebirth(rebirth.rank));
+        // gold while the game was closed: paid by the manager, measured from the statistics' gold with the booster off
+        offline.upgradeManager = manager;
+        offline.statistics = statistics;
+        offline.booster = playfield.Booster;
 
         // a card's gold purchase raises its upgrade; its video option asks for a rewarded video with the upgrade's code
         foreach (var (upgrade, card) in panel.Cards)

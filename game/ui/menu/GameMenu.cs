@@ -43,9 +43,6 @@ public sealed class GameMenu : Component
     /// <summary>The statistics, which the page shows and which a reset ends without writing.</summary>
     public Statistics? statistics;
 
-    /// <summary>Export and import of the save (the front end's files and clipboard); null leaves both buttons doing nothing.</summary>
-    public Func<string>? exportSave;
-    public Func<ImportSource, string>? importSave;
 
     /// <summary>The build index of the play scene, loaded again after a reset.</summary>
     public int PlayAgainScene = 2;
@@ -139,11 +136,20 @@ public sealed class GameMenu : Component
         Host.Scenes.Load(PlayAgainScene);
     }
 
-    public void Export() => Report(exportSave?.Invoke());
+    public void Export() => Report(SaveTransfer.Export(Host));
 
-    public void ImportFromFile() => Report(importSave?.Invoke(ImportSource.File));
+    public void ImportFromFile() => Import(ImportSource.File);
 
-    public void ImportFromClipboard() => Report(importSave?.Invoke(ImportSource.Clipboard));
+    public void ImportFromClipboard() => Import(ImportSource.Clipboard);
+
+    /// <summary>Imports a save; on success the play scene starts again from it, otherwise the message says why nothing changed.</summary>
+    public void Import(ImportSource source)
+    {
+        var stats = statistics;
+        string? refused = SaveTransfer.Import(Host, source, PlayAgainScene, () => stats?.EndRun());
+        if (refused is null) Close();
+        else Report(refused);
+    }
 
     public void Quit() => Host.RequestQuit();
 

@@ -59,19 +59,19 @@ public class RebirthRestartTests
         if (video) { expected.AddRange(daily); expected.AddRange(skillWrites); }
         else { expected.AddRange(skillWrites); expected.AddRange(daily); }
         expected.Add("event:" + rebirthEvent);
-        // the statistics write what they gathered (and count the rebirth) before the wipe, and their all-time
-        // figures are written back after the streak
+        // the statistics write what they gathered (and count the rebirth) before the wipe; their all-time figures and
+        // the time the game last ran are written back after the streak
         int wipe = journal.IndexOf("DeleteAll");
         var statistics = journal.Take(wipe).ToList();
         Assert.Equal(["StatPlayTime", "StatRunPlayTime", "StatRebirths=1", "StatHighestRank=" + newRank],
             statistics.Select(w => w.StartsWith("StatPlayTime") || w.StartsWith("StatRunPlayTime") ? w[..w.IndexOf('=')] : w));
-        var keptStatistics = statistics.Where(w => !w.StartsWith("StatRunPlayTime")).ToList();
-        int backAt = journal.IndexOf("event:" + rebirthEvent) - keptStatistics.Count;
-        Assert.Equal(keptStatistics, journal.Skip(backAt).Take(keptStatistics.Count));
-        Assert.Equal(expected, journal.Skip(wipe).Where((w, i) => i < backAt - wipe || i >= backAt - wipe + keptStatistics.Count));
-
+        static bool Kept(string w) => w.StartsWith("Stat") || w.StartsWith("LastSeen=");
+        var after = journal.Skip(wipe).ToList();
+        Assert.Equal(statistics.Where(w => !w.StartsWith("StatRunPlayTime")), after.Where(w => w.StartsWith("Stat")));
+        Assert.Equal(expected, after.Where(w => !Kept(w)));
+        Assert.Equal(after.IndexOf("event:" + rebirthEvent) - 1, after.FindLastIndex(Kept)); // written back last
         // until the reload, the store holds only what a rebirth keeps
-        Assert.Equal(["1", "5", "ClaimedRewardDay", "DailyReward", "LastRewardDay", "Rank", "StatHighestRank", "StatPlayTime", "StatRebirths"], prefs.Keys);
+        Assert.Equal(["1", "5", "ClaimedRewardDay", "DailyReward", "LastRewardDay", "LastSeen", "Rank", "StatHighestRank", "StatPlayTime", "StatRebirths"], prefs.Keys);
         Assert.Equal(newRank, rebirth.rank);
     }
 
