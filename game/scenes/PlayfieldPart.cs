@@ -295,27 +295,38 @@ internal static class PlayfieldPart
 
     private static BoosterOffer BuildBoosterOffer(PlayFrame frame, AdBooster booster)
     {
-        var w = frame.World;
+        Button button = null!;
+        BoosterOffer offer = null!;
         // the offer's lane: its local positions are canvas units from a point just above the screen's top centre,
         // so the pass at y −500 to −600 runs across the upper field, below the top bar
-        var lane = new SceneObject(w, "BoosterLane", frame.Canvas.SceneObject);
-        lane.AddComponent<UiRect>(r => { r.Anchor(0.5f, 0f); r.Size = Vector2.Zero; r.Offset = new Vector2(0f, -100f); });
-
-        var o = new SceneObject(w, "BoosterOffer", lane) { LocalPosition = BoosterOffer.HiddenPosition };
-        o.AddComponent<UiRect>(r => { r.Anchor(0.5f, 0.5f); r.Size = new Vector2(250f, 130f); r.Offset = new Vector2(-700f, 600f); });
-        var button = o.AddComponent<Button>(b => b.Interactable = false);
-        var look = new SceneObject(w, "Look", o);
-        look.SetActive(false);
-        look.AddComponent<UiRect>(r => r.Stretch());
-        look.AddComponent<Image>(i => { i.Color = Theme.VideoOffer; i.CornerRadius = 28f; i.OutlineColor = Theme.VideoOfferEdge; i.OutlineWidth = 4f; i.RaycastTarget = false; });
-        var title = new SceneObject(w, "Title", look);
-        title.AddComponent<UiRect>(r => { r.AnchorMin = new Vector2(0f, 0.08f); r.AnchorMax = new Vector2(1f, 0.62f); r.Size = Vector2.Zero; });
-        title.AddComponent<Label>(l => { l.Text = "x2 GOLD"; l.FontSize = 52f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Theme.Ink; });
-        var caption = new SceneObject(w, "Caption", look);
-        caption.AddComponent<UiRect>(r => { r.AnchorMin = new Vector2(0f, 0.6f); r.AnchorMax = new Vector2(1f, 0.92f); r.Size = Vector2.Zero; });
-        caption.AddComponent<Label>(l => { l.Text = "Watch a video"; l.FontSize = 28f; l.Color = Theme.VideoOfferCaption; });
-
-        var offer = o.AddComponent<BoosterOffer>();
+        new UiElement("BoosterLane", r => { r.Anchor(0.5f, 0f); r.Size = Vector2.Zero; r.Offset = new Vector2(0f, -100f); })
+        {
+            Children =
+            {
+                new("BoosterOffer", r => { r.Anchor(0.5f, 0.5f); r.Size = new Vector2(250f, 130f); r.Offset = new Vector2(-700f, 600f); })
+                {
+                    Look = o =>
+                    {
+                        o.LocalPosition = BoosterOffer.HiddenPosition;
+                        button = o.AddComponent<Button>(b => b.Interactable = false);
+                    },
+                    Children =
+                    {
+                        new("Look", UiPlace.Fill)
+                        {
+                            Hidden = true,
+                            Look = o => o.AddComponent<Image>(i => { i.Color = Theme.VideoOffer; i.CornerRadius = 28f; i.OutlineColor = Theme.VideoOfferEdge; i.OutlineWidth = 4f; i.RaycastTarget = false; }),
+                            Children =
+                            {
+                                new("Title", UiPlace.Span(new Vector2(0f, 0.08f), new Vector2(1f, 0.62f))) { Look = o => UiBuilder.Text(o, "x2 GOLD", 52f, Rgba.White, bold: true, outline: Theme.Ink) },
+                                new("Caption", UiPlace.Span(new Vector2(0f, 0.6f), new Vector2(1f, 0.92f))) { Look = o => UiBuilder.Text(o, "Watch a video", 28f, Theme.VideoOfferCaption) },
+                            },
+                        },
+                    },
+                    Then = o => offer = o.AddComponent<BoosterOffer>(),
+                },
+            },
+        }.Build(frame.Canvas.SceneObject);
         button.OnClick.AddListener(booster.AdBoosterClaimButton);
         button.OnClick.AddListener(offer.Reload); // a tap hides the offer at once
         return offer;
@@ -323,15 +334,23 @@ internal static class PlayfieldPart
 
     private static void BuildBoosterTimer(PlayFrame frame)
     {
-        var w = frame.World;
-        var holder = new SceneObject(w, "BoosterTimer", frame.Canvas.SceneObject);
-        holder.AddComponent<UiRect>(r => { r.Anchor(1f, 0f); r.Pivot = new Vector2(1f, 0f); r.Offset = new Vector2(-24f, PlayLayout.TopBarHeight + 44f); r.Size = new Vector2(300f, 64f); });
-        var badge = new SceneObject(w, "Badge", holder);
-        badge.AddComponent<UiRect>(r => r.Stretch());
-        badge.AddComponent<Image>(i => { i.Color = Theme.VideoOffer.WithAlpha((byte)230); i.CornerRadius = 24f; i.RaycastTarget = false; });
-        var label = badge.AddComponent<Label>(l => { l.Text = ""; l.FontSize = 36f; l.Bold = true; l.Color = Rgba.White; l.OutlineColor = Theme.Ink; });
-        badge.SetActive(false);
-        holder.AddComponent<BoosterTimerDisplay>(d => d.label = label);
+        Label label = null!;
+        new UiElement("BoosterTimer", UiPlace.At(Vector2.UnitX, Vector2.UnitX, new Vector2(-24f, PlayLayout.TopBarHeight + 44f), new Vector2(300f, 64f)))
+        {
+            Children =
+            {
+                new("Badge", UiPlace.Fill)
+                {
+                    Look = o =>
+                    {
+                        o.AddComponent<Image>(i => { i.Color = Theme.VideoOffer.WithAlpha((byte)230); i.CornerRadius = 24f; i.RaycastTarget = false; });
+                        label = UiBuilder.Text(o, "", 36f, Rgba.White, bold: true, outline: Theme.Ink);
+                    },
+                    Then = o => o.SetActive(false),
+                },
+            },
+            Then = o => o.AddComponent<BoosterTimerDisplay>(d => d.label = label),
+        }.Build(frame.Canvas.SceneObject);
     }
 
     // ---------- the laser guns' looks ----------
