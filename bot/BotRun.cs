@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using Splitfall.Game.Economy;
+using Splitfall.Game.Scenes;
+using Splitfall.Platform.Core;
+using Splitfall.Platform.Input;
+using Splitfall.Platform.Storage;
+
+namespace Splitfall.Bot;
+
+/// <summary>
+/// One run of the bot: the real game started on a headless host with a fixed clock (the loading screen, then the
+/// play scene), played frame by frame as fast as the processor allows through the pointer alone, with samples every
+/// few seconds of play, every purchase, and the figures of stalls and jams. Time is the player's time: frames of
+/// 1/60 s, frozen pop-ups included.
+/// </summary>
+public sealed class BotRun
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly BotOptions _options;
+
+    public BotRun(BotOptions options) { _options = options; }
+
+    public RunResult Run(TextWriter? progress = null)
+    {
+        var o = _options;
+        var host = new HeadlessHost(o.Prefs ?? new MemoryPrefs(), o.Seed, o.Width, o.Height, rethrow: false) { FrameTime = FrameTime };
+        SplitfallGame.Start(host);
+        var eyes = new Eyes(host);
+        var hands = new Hands(new System.Numerics.Vector2(o.Width / 2f, o.Height / 2f), o.PointerSpeed);
+        var player = new Player(o, eyes, hands);
+        PointerScript? script = null;
+        if (o.Model == BotModel.Script)
+        {
+            if (o.ScriptFile is null) throw new ArgumentException("the script model needs a pointer script (--script FILE)");
+            var (s, error) = PointerScript.Parse(File.ReadAllText(o.ScriptFile));
+            script = s ?? throw new ArgumentException($"--script {o.ScriptFile}: {error}");
+        }
+
+        var result = new RunResult(o);
+        long frames = (long)Math.Round(o.Minutes * 60.0 / FrameTime);
+        long sampleFrames = Math.Max(1, (long)Math.Round(o.SampleEvery / FrameTime));
+        var levels = new Dictionary<UpgradeLevels, int>();
+        var work = new double[sampleFrames];
+        int workCount = 0;
+        int stoppedFrames = 0;
+        double gold = 0, earned = 0;
+        var earnedHistory = new Queue<(double T, double Earned)>();
+        double lastEarnT = 0, stoppedSince = -1, unaffordableSince = -1;
+        bool firstRebirthSeen = false;
+        int rankAtStart = -1;
+        var sw = new Stopwatch();
+
+        bool playing = false;
+        for (long f = 1; f <= frames; f++)
+        {
+            double now = f * (double)FrameTime;
+            if (script is not null)
+            {
+                var (at, down) = script.At(now);
+                host.PointerAt(at, down);
+            }
+            else
+            {
+                if (playing) player.Think(now);
+                hands.Step(FrameTime);
+                host.PointerAt(hands.At, hands.Down);
+            }
+
+            sw.Restart();
+            host.Step();
+            work[workCount++] = sw.Elapsed.TotalMilliseconds;
+
+            playing = eyes.Look();
+            if (!playing) { if (workCount >= sampleFrames) workCount = 0; continue; }
+            if (eyes.SceneChanged)
+            {
+                if (rankAtStart < 0) rankAtStart = eyes.Rank;
+                else if (eyes.Rank > rankAtStart)
+                {
+                    if (!firstRebirthSeen) { firstRebirthSeen = true; result.FirstRebirth = now; }
+                    result.Rebirths.Add((now, eyes.Rank));
+                    rankAtStart = eyes.Rank;
+                }
+                gold = eyes.Gold;
+                levels.Clear();
+                foreach (var u in eyes.Cards.Keys) levels[u] = eyes.Manager!.Level(u);
+            }
+
+            // purchases: a card's level that rose since the last frame
+            double spent = 0;
+            foreach (var (u, card) in eyes.Cards)
+            {
+                int level = eyes.Manager!.Level(u);
+                int was = levels.TryGetValue(u, out var l) ? l : level;
+                for (int k = was; k < level; k++)
+                {
+                    double price = card.myUpgradeObject!.GetCurrentPrice(k);
+                    spent += price;
+                    result.Purchases.Add(new Purchase(now, u.ToString(), k + 1, price, gold, eyes.Level, eyes.Rank));
+                }
+                levels[u] = level;
+            }
+            double g = eyes.Gold;
+            double gain = g - gold + spent;
+            if (gain > 0.5) { earned += gain; lastEarnT = now; }
+            gold = g;
+            if (now - lastEarnT > result.LongestWithoutIncome && now > 20) result.LongestWithoutIncome = now - lastEarnT;
+
+            bool stopped = eyes.SpawnersStopped();
+            if (stopped) { stoppedFrames++; if (stoppedSince < 0) stoppedSince = now; result.LongestStopped = Math.Max(result.LongestStopped, now - stoppedSince); }
+            else stoppedSince = -1;
+
+            if (!firstRebirthSeen && f % 30 == 0)
+            {
+                bool any = eyes.Cards.Values.Any(c => c.IsAlive && c.SceneObject.ActiveInHierarchy && c.AffordablePrice() is not null);
+                if (any) unaffordableSince = -1;
+                else
+                {
+                    if (unaffordableSince < 0) unaffordableSince = now;
+                    result.LongestUnaffordable = Math.Max(result.LongestUnaffordable, now - unaffordableSince);
+                }
+            }
+
+            if (f % sampleFrames == 0)
+            {
+                earnedHistory.Enqueue((now, earned));
+                while (earnedHistory.Count > 1 && now - earnedHistory.Peek().T > 60.0 + 1e-6) earnedHistory.Dequeue();
+                var (t0, e0) = earnedHistory.Peek();
+                double window = Math.Max(1e-6, now - t0);
+                double gpm = earnedHistory.Count > 1 ? (earned - e0) * 60.0 / window : 0;
+                var span = work.AsSpan(0, workCount);
+                double mean = 0, max = 0;
+                foreach (var w in span) { mean += w; if (w > max) max = w; }
+                mean /= Math.Max(1, workCount);
+                var sorted = span.ToArray();
+                Array.Sort(sorted);
+                double p99 = sorted.Length > 0 ? sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))] : 0;
+                var (bar, barMax) = eyes.Bar;
+                result.Samples.Add(new Sample(now, g, earned, gpm, eyes.Level, eyes.Rank, bar, barMax, eyes.InPlay(), stopped,
+                    stoppedFrames / (double)sampleFrames, mean, p99, max, eyes.ActiveSplitter().ToString()));
+                workCount = 0;
+                stoppedFrames = 0;
+                if (progress is not null && result.Samples.Count % 30 == 0)
+                    progress.WriteLine($"{o.Name} {now / 60:0.0} min: level {eyes.Level}, rank {eyes.Rank}, gold {g:0}, {gpm:0}/min, {eyes.InPlay()} in play");
+            }
+            else if (workCount >= sampleFrames) workCount = 0;
+        }
+        result.Exceptions = host.ExceptionCount;
+        return result;
+    }
+}

@@ -1,0 +1,48 @@
+using Splitfall.Bot;
+
+namespace Splitfall.Game.Tests.Bot;
+
+/// <summary>
+/// Short runs of the bot on the real game: players who fill the field with bigger kinds fast and leave the splitter
+/// parked, or drag it, must never see the throws stopped or the gold dry up for long.
+/// </summary>
+public class BotJamTests
+{
+    [Theory]
+    [InlineData(BotModel.IdleBuying)]
+    [InlineData(BotModel.Active)]
+    public void A_few_minutes_of_play_never_jam_the_field(BotModel model)
+    {
+        var run = new BotRun(new BotOptions { Model = model, Seed = 3, Minutes = 4, Rebirths = false }).Run();
+        var m = run.Milestones;
+        Assert.Equal(0, run.Exceptions);
+        Assert.True(run.Purchases.Count >= 10, $"{run.Purchases.Count} purchases");
+        Assert.True(run.LongestStopped < 60, $"the spawners stood still for {run.LongestStopped:0} s");
+        Assert.True(run.LongestWithoutIncome < 30, $"no gold for {run.LongestWithoutIncome:0} s");
+        Assert.True(m["gpm_2min"] > 0);
+        Assert.All(run.Samples.Where(s => s.Time > 60), s => Assert.True(s.GoldPerMinute > 0, $"no gold in the minute to {s.Time:0} s"));
+    }
+
+    [Fact]
+    public void The_bot_records_each_purchase_at_its_level_and_price_and_a_sample_every_ten_seconds()
+    {
+        var run = new BotRun(new BotOptions { Model = BotModel.Active, Seed = 5, Minutes = 1.5 }).Run();
+        Assert.NotEmpty(run.Purchases);
+        // every purchase is a level one above the last of its upgrade, charged at that level's price
+        foreach (var g in run.Purchases.GroupBy(p => p.Upgrade))
+        {
+            var asset = Splitfall.Game.Economy.UpgradeAssets.Load().First(a => a.upgradeName.ToString() == g.Key);
+            int level = g.First().Level - 1;
+            foreach (var p in g)
+            {
+                Assert.Equal(level + 1, p.Level);
+                Assert.Equal(asset.GetCurrentPrice(level), p.Price);
+                Assert.True(p.GoldBefore >= p.Price, $"{p.Upgrade} {p.Level} bought for {p.Price} with {p.GoldBefore}");
+                level++;
+            }
+        }
+        Assert.Equal(9, run.Samples.Count);
+        Assert.All(run.Samples, s => Assert.InRange(s.Level, 1, 50));
+        Assert.True(run.Samples[^1].Earned > run.Samples[0].Earned);
+    }
+}
