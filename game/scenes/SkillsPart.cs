@@ -20,8 +20,9 @@ namespace Splitfall.Game.Scenes;
 /// </summary>
 internal static class SkillsPart
 {
-    /// <summary>Where the lightning field sits and its half-extents (its local scale): 8 by 7 units above the floor.</summary>
-    public static readonly Vector3 LightningFieldAt = new(0f, 1f, -1.5f);
+    /// <summary>Where the lightning field sits (behind the falling objects, so their numbers stay readable) and its
+    /// half-extents (its local scale): 8 by 7 units above the floor.</summary>
+    public static readonly Vector3 LightningFieldAt = new(0f, 1f, 0.5f);
     public static readonly Vector3 LightningFieldScale = new(4f, 3.5f, 1f);
 
     /// <summary>The nuke sphere's centre: the open field's middle; at scale 10 its radius of 10 covers the field.</summary>

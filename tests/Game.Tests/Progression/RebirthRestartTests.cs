@@ -176,4 +176,37 @@ public class RebirthRestartTests
         Assert.Single(journal, e => e.StartsWith("event:Rebirth", StringComparison.Ordinal) && e != "event:RebirthRewardedAD");
         Assert.Contains("event:Rebirth1", journal);
     }
+
+    [Fact]
+    public void Five_rebirths_in_a_row_leave_one_pool_with_its_skill_templates_once_and_every_pick_owned()
+    {
+        var (host, prefs, _) = Run(rank: 0);
+        var pool = ObjectPoolMK.instance!;
+        int LooseTemplates(string name) => pool.TemplateHolder().Children.Count(c => c.Name == name);
+        Skill[] picks = [Skill.Lightning, Skill.Bomb, Skill.Akimbo, Skill.Damage, Skill.ImpactArea];
+        foreach (var pick in picks)
+        {
+            prefs.SetInt("GameLevel", 50);
+            Rebirth.instance!.CurrentRank();
+            SkillManager.instance!.ChooseSkill((int)pick);
+            PressPlainRebirth(host);
+            host.Step(2);
+            host.RunFor(0.6f);
+            // the streak's reward is offered after the first rebirth (the last claim was yesterday), then not again today
+            Assert.Equal(pick == picks[0], DailyRewards.instance!.IsOffered);
+            DailyRewards.instance.Claim();
+            DailyRewards.instance.AfterGetReward();
+            host.RunFor(0.6f); // past the pool's reset
+            Assert.Equal(1f, host.Time.TimeScale);
+        }
+        Assert.Equal(5, Rebirth.instance!.rank);
+        Assert.Same(pool, ObjectPoolMK.instance);
+        Assert.Single(host.World.AllObjects(), o => o.IsAlive && o.GetComponent<ObjectPoolMK>() is not null);
+        Assert.Equal(1, LooseTemplates("Lightning"));
+        Assert.Equal(1, LooseTemplates("Bomb"));
+        Assert.All(SkillTable.All, s => Assert.True(SkillManager.instance!.IsOwned(s.Skill)));
+        // the skills of the last scene are in force: the lightning field's timer runs, the second gun shows
+        Assert.True(host.World.AllObjects().First(o => o.IsAlive && o.Name == "AkimboGun").ActiveInHierarchy);
+        Assert.True(host.World.AllObjects().First(o => o.IsAlive && o.GetComponent<CheckLightningSkill>() is not null).GetComponent<CheckLightningSkill>()!.IsInvoking());
+    }
 }
