@@ -3,7 +3,6 @@ using System.Text.Json;
 using Splitfall.Game.Economy;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Scenes;
-using Splitfall.Game.UI;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Splitfall.Game.Economy;
 using Splitfall.Game.Skills;
-using Splitfall.Game.UI;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Storage;
 
