@@ -12,11 +12,11 @@ using Splitfall.Platform.UI;
 namespace Splitfall.Game.Scenes;
 
 /// <summary>
-/// The play scene's rank and skills: first the skill manager, then, in the lower row of the top bar: the rank's medal and the gold multiplier
-/// on a panel that opens the rank-up pop-up; under the top bar, the thin rebirth bar; below it, hidden until game
-/// level 50, a pointing hand and a hint, and behind the medal a glow once the bar is full. The rank-up pop-up sits in
-/// the pop-up layer, hidden, and freezes the game while it is shown: the plain and the video rebirth with what they
-/// lead to, the skill to take along, and a close button.
+/// The play scene's rank and skills: first the skill manager; then, in the lower row of the top bar, the rank's medal
+/// and the gold multiplier on a panel that opens the rank-up pop-up; under the top bar, the thin rebirth bar; below
+/// it, hidden until game level 50, a pointing hand and a hint, and behind the medal a glow once the bar is full. The
+/// rank-up pop-up sits in the pop-up layer, hidden, and freezes the game while it is shown: the plain and the video
+/// rebirth with what they lead to, the skill to take along, and a close button.
 /// </summary>
 internal static class ProgressionPart
 {
