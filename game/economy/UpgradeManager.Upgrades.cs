@@ -24,9 +24,8 @@ public sealed partial class UpgradeManager
         laserPower = p.Get(K.LaserPower);
         laserDistance = p.Get(K.LaserDistance);
         int level = laserPowerLevel;
-        laserPower += DamageMultiplier() * (2 * level + 10);
-        if (level <= 30) laserDistance += 0.2f;
-        else laserDistance = 7f;
+        laserPower += LaserPowerGain(level, DamageMultiplier());
+        laserDistance = LaserReachAfter(level, laserDistance);
         if (AdvancesLaserEffect(level)) AdvanceLaserEffect();
         Raise(ref laserPowerLevel, "LaserLevel-");
         p.Set(K.LaserPowerLevel, laserPowerLevel);
@@ -43,8 +42,8 @@ public sealed partial class UpgradeManager
         blackHolePower = p.Get(K.BlackHolePower);
         blackHolePullArea = p.Get(K.BlackHolePullArea);
         int level = blackHolePowerLevel;
-        blackHolePower += DamageMultiplier() * 500;
-        if (level <= 30) blackHolePullArea += 0.05f;
+        blackHolePower += BlackHolePowerGain(DamageMultiplier());
+        blackHolePullArea = PullAreaAfter(level, blackHolePullArea);
         Raise(ref blackHolePowerLevel, "BlackHoleLevel-");
         p.Set(K.BlackHolePowerLevel, blackHolePowerLevel);
         p.Set(K.BlackHolePower, blackHolePower);
@@ -61,10 +60,10 @@ public sealed partial class UpgradeManager
         waveScale = p.Get(K.WaveScale);
         waveColour = p.Get(K.WaveColour);
         int level = wavePowerLevel;
-        wavePower += DamageMultiplier() * 300;
+        wavePower += WavePowerGain(DamageMultiplier());
         if (level < 30)
         {
-            waveScale += 0.75f;
+            waveScale = WaveScaleAfter(level, waveScale);
             if (level % 3 == 0) waveColour += 1;
         }
         Raise(ref wavePowerLevel, "WaveLevel-");
@@ -143,6 +142,15 @@ public sealed partial class UpgradeManager
     }
 
     /// <summary>The laser's look advances on the raises from levels 3 and 6 and from the even levels 10 to 30.</summary>
+    // What one level of each splitter upgrade adds, from the level it is bought at; the operations above and the
+    // cards' explanations (UpgradeManager.Preview) both use these.
+    internal static int LaserPowerGain(int level, int damageMultiplier) => damageMultiplier * (2 * level + 10);
+    internal static float LaserReachAfter(int level, float reach) => level <= 30 ? reach + 0.2f : 7f;
+    internal static int BlackHolePowerGain(int damageMultiplier) => damageMultiplier * 500;
+    internal static float PullAreaAfter(int level, float area) => level <= 30 ? area + 0.05f : area;
+    internal static int WavePowerGain(int damageMultiplier) => damageMultiplier * 300;
+    internal static float WaveScaleAfter(int level, float scale) => level < 30 ? scale + 0.75f : scale;
+
     internal static bool AdvancesLaserEffect(int level) => level == 3 || level == 6 || (level >= 10 && level <= 30 && level % 2 == 0);
 
     private static bool RaisesKind(int level, bool fromZero) => (fromZero || level != 0) && level < 30 && level % 3 == 0;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Splitfall.Game.Progression;
 using Splitfall.Game.UI.Flow;
 using Splitfall.Game.UI.Menu;
+using Splitfall.Game.UI.UpgradePanel;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
@@ -69,7 +70,20 @@ public static class MenuPart
         });
         var statistics = new SceneObject(w, "Statistics", frame.Root).AddComponent<Statistics>();
         menu.statistics = statistics;
-        return new MenuParts(menu, hotkeys, statistics);
+        return new MenuParts(menu, hotkeys, statistics, BuildCardTooltip(frame));
+    }
+
+    /// <summary>The cards' shared explanation box, over everything on the canvas; it never catches the pointer.</summary>
+    private static CardTooltip BuildCardTooltip(PlayFrame frame)
+    {
+        var box = UiBuilder.Panel(frame.Canvas.SceneObject, "CardTooltip", Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1000f, 124f));
+        box.SetActive(false);
+        UiBuilder.Box(box, Theme.HintBubble, 26f, Theme.GoldInk, 3f, catchPresses: false);
+        var gives = UiBuilder.Text(UiBuilder.Panel(box, "Gives", r => { r.AnchorMin = new Vector2(0f, 0.08f); r.AnchorMax = new Vector2(1f, 0.5f); r.Size = new Vector2(-36f, 0f); }),
+            "", Theme.BodyText, Rgba.White, bold: true);
+        var costs = UiBuilder.Text(UiBuilder.Panel(box, "Costs", r => { r.AnchorMin = new Vector2(0f, 0.5f); r.AnchorMax = new Vector2(1f, 0.92f); r.Size = new Vector2(-36f, 0f); }),
+            "", Theme.BodyText, Theme.GoldInk);
+        return box.AddComponent<CardTooltip>(t => { t.givesText = gives; t.costsText = costs; });
     }
 
     // ---- the pages ----

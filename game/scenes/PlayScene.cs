@@ -1,5 +1,6 @@
 using Splitfall.Game.Ads;
 using Splitfall.Game.Progression;
+using Splitfall.Game.UI.UpgradePanel;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.UI;
 
@@ -82,6 +83,14 @@ public static class PlayScene
         keys.ballTab = TabButton(tabs.ballTab);
         keys.gemTab = TabButton(tabs.gemTab);
         keys.cards = new(panel.Cards.Values);
+
+        // each card explains its next level when the pointer rests on it, and its gold button buys many when held or
+        // Shift-clicked
+        foreach (var (upgrade, card) in panel.Cards)
+        {
+            card.SceneObject.AddComponent<CardHint>(h => { h.card = card; h.upgrade = upgrade; h.tooltip = menu.CardTooltip; });
+            if (card.buttonUpgrade is { } gold) gold.SceneObject.AddComponent<BuyMax>(b => { b.card = card; b.button = gold; });
+        }
     }
 
     private static Button? TabButton(Image? header) => header?.SceneObject.GetComponent<Button>();
