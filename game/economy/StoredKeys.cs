@@ -87,7 +87,7 @@ public static class StoredKeys
     public static readonly IntKey Skill3 = Skill(3, "damage");
     public static readonly IntKey Skill4 = Skill(4, "second gun");
     public static readonly IntKey Skill5 = Skill(5, "bomb");
-    public static readonly StringKey LastRewardDay = new(Constants._lastRewardDay, "", "day of the last daily reward");
+    public static readonly StringKey LastRewardDay = new(Constants._lastRewardDay, "", "day of the last daily reward, written yyyy-MM-dd");
     public static readonly IntKey ClaimedRewardDay = new("ClaimedRewardDay", 0, 0, 9, "daily rewards claimed in the streak");
     public static readonly StringKey DailyReward = new("DailyReward", "", "whether today's reward is pending", "Show", "Hide");
 
