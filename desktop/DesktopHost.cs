@@ -257,6 +257,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         string full = Path.GetFullPath(path);
         Raylib.BeginDrawing();
         _renderer.Draw(this);
+        if (Prefs.SaveProblem is not null) _renderer.DrawWarning(SaveWarning, Raylib.GetRenderWidth());
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool ok;

@@ -120,7 +120,7 @@ public sealed class DailyRewards : Component
         if (r.Gold > 0) SingleInstance.Live(UpgradeManager.instance, world)?.GameMoney(r.Gold, 0L);
         if (r.IsRank && SingleInstance.Live(Rebirth.instance, world) is { } rebirth)
         {
-            if (r.Ranks > 0) rebirth.rank += r.Ranks;
+            if (r.Ranks > 0) rebirth.rank = StoredKeys.Rank.Increment(rebirth.rank, r.Ranks); // stops at the top, never wraps
             if (rebirth.rank < r.RankAtLeast) rebirth.rank = r.RankAtLeast;
             rebirth.CurrentRank();
         }

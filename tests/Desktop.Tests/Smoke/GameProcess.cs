@@ -71,6 +71,12 @@ public sealed partial class GameProcess : IDisposable
         if (Kill(_process.Id, 15) != 0) throw new InvalidOperationException("kill(SIGTERM) failed");
     }
 
+    /// <summary>Sends SIGKILL: the process ends at once, as in a crash or a power cut, with nothing run at its end.</summary>
+    public void KillNow()
+    {
+        if (Kill(_process.Id, 9) != 0 && !_process.HasExited) throw new InvalidOperationException("kill(SIGKILL) failed");
+    }
+
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int pid, int signal);
 
