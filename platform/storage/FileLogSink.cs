@@ -61,13 +61,8 @@ public sealed class FileLogSink : IDisposable
             try
             {
                 if (!File.Exists(FilePath)) Reopen();
-                Span<char> stamp = stackalloc char[32];
-                _clock.GetUtcNow().UtcDateTime.TryFormat(stamp, out int length, TimestampFormat, CultureInfo.InvariantCulture);
-                _writer.Write(stamp[..length]);
-                _writer.Write(' ');
-                _writer.Write(line);
-                _writer.Write('\n');
-                _writer.Flush();
+                Append(_writer!, line);
+                _writer!.Flush();
             }
             catch (Exception e) when (IsIoFault(e))
             {
@@ -90,14 +85,20 @@ public sealed class FileLogSink : IDisposable
         var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = false };
         string line = $"The log file {FilePath} had vanished (its directory deleted?); made it again";
-        Span<char> stamp = stackalloc char[32];
-        _clock.GetUtcNow().UtcDateTime.TryFormat(stamp, out int length, TimestampFormat, CultureInfo.InvariantCulture);
-        _writer.Write(stamp[..length]);
-        _writer.Write(' ');
-        _writer.Write(line);
-        _writer.Write('\n');
+        Append(_writer, line);
         try { _errorOut.WriteLine(line); }
         catch (IOException) { }
+    }
+
+    /// <summary>One line with its UTC time in front.</summary>
+    private void Append(StreamWriter writer, string line)
+    {
+        Span<char> stamp = stackalloc char[32];
+        _clock.GetUtcNow().UtcDateTime.TryFormat(stamp, out int length, TimestampFormat, CultureInfo.InvariantCulture);
+        writer.Write(stamp[..length]);
+        writer.Write(' ');
+        writer.Write(line);
+        writer.Write('\n');
     }
 
     public void Dispose()

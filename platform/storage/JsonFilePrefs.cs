@@ -303,7 +303,7 @@ public sealed class JsonFilePrefs : PrefsBase
         DateTime writtenAt;
         try
         {
-            if (Directory.Exists(path)) return new SavedCopy(path, SavedFileState.Bad, "it is a directory, not a file") { IsDirectory = true };
+            if (Directory.Exists(path)) return new SavedCopy(path, SavedFileState.Bad, "it is a directory, not a file");
             var info = new FileInfo(path);
             if (!info.Exists) return new SavedCopy(path, SavedFileState.Missing);
             if (info.Length > PrefsFileFormat.MaxFileBytes)
@@ -318,7 +318,7 @@ public sealed class JsonFilePrefs : PrefsBase
         bool read = PrefsFileFormat.TryRead(bytes, out var entries, out int version, out string problem);
         if (version > Schema.Version) return new SavedCopy(path, SavedFileState.Newer) { Version = version };
         if (!read) return new SavedCopy(path, SavedFileState.Bad, problem);
-        return new SavedCopy(path, SavedFileState.Good) { Bytes = bytes, Entries = entries, Version = version, WrittenAt = writtenAt };
+        return new SavedCopy(path, SavedFileState.Good) { Entries = entries, Version = version, WrittenAt = writtenAt };
     }
 
     /// <summary>Removes a leftover temporary file; a directory in its place is kept aside, as it would stop every save.</summary>

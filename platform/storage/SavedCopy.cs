@@ -15,17 +15,12 @@ internal sealed class SavedCopy
     public SavedFileState State { get; }
     public string Problem { get; }
 
-    /// <summary>The file's bytes, for a good copy.</summary>
-    public byte[] Bytes { get; init; } = [];
-
     public Dictionary<string, PrefValue> Entries { get; init; } = new(StringComparer.Ordinal);
 
     public int Version { get; init; }
 
     /// <summary>When the file was last written (UTC).</summary>
     public DateTime WrittenAt { get; init; }
-
-    public bool IsDirectory { get; init; }
 
     public bool IsGood => State == SavedFileState.Good;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Splitfall.Game.Economy;
+using Splitfall.Game.Scenes;
 using Splitfall.Game.Skills;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Storage;
@@ -64,7 +65,7 @@ public partial class StoredKeysTests
         skills.skills[3] = true; // the damage skill
         foreach (var u in Enum.GetValues<UpgradeLevels>()) s.Prefs.Set(StoredKeys.LevelOf(u), 0);
         foreach (var a in assets)
-            for (int level = 0; level < a.maxLevel; level++) Operation(s.Manager, a.upgradeName)();
+            for (int level = 0; level < a.maxLevel; level++) UpgradePanelPart.Operation(s.Manager, a.upgradeName)();
         AssertWithinRanges(s.Prefs, "after every upgrade");
         Assert.Equal(StoredKeys.LaserPower.Max, s.Prefs.Get(StoredKeys.LaserPower)); // the top is reached, not guessed
         Assert.Equal(StoredKeys.SplitBallAmount.Max, s.Prefs.Get(StoredKeys.SplitBallAmount));
@@ -125,19 +126,6 @@ public partial class StoredKeysTests
             }
         }
     }
-
-    private static Action Operation(UpgradeManager m, UpgradeLevels u) => u switch
-    {
-        UpgradeLevels.LaserPowerLevel => m.IncreaseLaserPower,
-        UpgradeLevels.BlackHolePowerLevel => m.IncreaseBlackHolePower,
-        UpgradeLevels.WavePowerLevel => m.IncreaseWavePower,
-        UpgradeLevels.SplitBallLevel => m.IncreaseSplitBall,
-        UpgradeLevels.SplitGemLevel => m.IncreaseSplitGem,
-        UpgradeLevels.SplitPlanetLevel => m.IncreaseSplitPlanet,
-        UpgradeLevels.BallLevel => m.IncreaseBall,
-        UpgradeLevels.GemLevel => m.IncreaseGem,
-        _ => m.IncreasePlanet,
-    };
 
     private static string Row(StoredKey k) => $"{k.Name}|{TypeName(k.Type)}|{k.DefaultText}|{k.RangeText}";
 
