@@ -72,6 +72,10 @@ public class VideoRequestTests
         Assert.Equal(3, laser.Level);
         Assert.Equal(3, rig.Host.Prefs.Get(StoredKeys.LaserPowerLevel));
         Assert.Equal("Level 3", laser.levelText!.Text);
+        // at the odd level the gold button is back in the video's place, greyed while the gold is short
+        Assert.True(laser.buttonUpgrade!.SceneObject.ActiveSelf);
+        Assert.False(laser.buttonUpgrade.Interactable);
+        Assert.False(video.SceneObject.ActiveSelf);
     }
 
     [Fact]
