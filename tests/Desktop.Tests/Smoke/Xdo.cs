@@ -43,6 +43,19 @@ public sealed class Xdo
         Thread.Sleep(150);
     }
 
+    /// <summary>A click with Shift held down.</summary>
+    public void ShiftClick(Vector2 at)
+    {
+        Do("mousemove", "--window", _window, X(at.X), X(at.Y));
+        Thread.Sleep(60);
+        Do("keydown", "shift");
+        Thread.Sleep(100);
+        Do("click", "1");
+        Thread.Sleep(100);
+        Do("keyup", "shift");
+        Thread.Sleep(150);
+    }
+
     /// <summary>Presses the left button at a window pixel and holds it for <paramref name="seconds"/>.</summary>
     public void Hold(Vector2 at, double seconds)
     {
