@@ -6,22 +6,35 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "frames")
+        int Count(int at, int fallback) => args.Length > at && int.TryParse(args[at], out var n) ? n : fallback;
+        switch (args.Length > 0 ? args[0] : "")
         {
-            int n = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
-            FrameProbe.Report("engine, 1000 bodies + triggers", EngineField.Build(1000), 240, n);
-            return;
-        }
-        if (args.Length > 0 && args[0] == "play")
-        {
-            PlayBenchmark.Report(args.Length > 1 && int.TryParse(args[1], out var p) ? p : 600);
-            return;
-        }
-        if (args.Length > 0 && args[0] == "splitters")
-        {
-            SplitterPlayBenchmark.Report(args.Length > 1 && int.TryParse(args[1], out var s) ? s : 600);
-            return;
+            case "frames":
+                FrameProbe.Report("engine, 1000 bodies + triggers", EngineField.Build(1000), 240, Count(1, 600));
+                return;
+            case "play":
+                PlayBenchmark.Report(Count(1, 600));
+                return;
+            case "splitters":
+            {
+                var which = args.Length > 1 ? args[1] : "all";
+                var field = args.Length > 2 ? args[2] : "all";
+                int windows = Count(3, 4);
+                foreach (var s in Enum.GetValues<SplitterFieldBenchmark.Splitter>())
+                    foreach (var f in Enum.GetValues<SplitterFieldBenchmark.FieldKind>())
+                        if ((which == "all" || Matches(s, which)) && (field == "all" || field == f.ToString().ToLowerInvariant()))
+                            SplitterFieldBenchmark.Report(s, f, windows);
+                return;
+            }
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
+
+    private static bool Matches(SplitterFieldBenchmark.Splitter s, string name) => name switch
+    {
+        "laser" => s == SplitterFieldBenchmark.Splitter.Laser,
+        "hole" or "blackhole" => s == SplitterFieldBenchmark.Splitter.BlackHole,
+        "wave" => s == SplitterFieldBenchmark.Splitter.Wave,
+        _ => false,
+    };
 }

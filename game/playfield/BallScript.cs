@@ -60,6 +60,26 @@ public sealed class BallScript : Component
 
     protected override void Start() => ReadPrintedNumber();
 
+    // the area this object was counted with in the pool's cover of the field while it is in play
+    private float _counted;
+    private ObjectPoolMK? _countedBy;
+
+    protected override void OnEnable()
+    {
+        var pool = SingleInstance.Live(ObjectPoolMK.instance, World);
+        if (pool is null) return;
+        float r = GetComponent<Splitfall.Platform.Physics.CircleCollider>()?.WorldRadius ?? 0f;
+        _counted = MathF.PI * r * r;
+        _countedBy = pool;
+        pool.Entered(_counted);
+    }
+
+    protected override void OnDisable()
+    {
+        _countedBy?.Left(_counted);
+        _countedBy = null;
+    }
+
     /// <summary>
     /// Reads the printed number into the value and the gold base, once per object. It runs on the first frame, or
     /// earlier if the object is hit or reset before its first frame came (a piece hit in the step it was made, an

@@ -38,6 +38,13 @@ public sealed class FieldBounds : Component
     /// <summary>Room between the highest point a freshly thrown object covers and the spawn checker (the field's top edge).</summary>
     public float checkerMargin = 0.2f;
 
+    /// <summary>
+    /// How many times the open field's area the falling objects in play may cover together (the pool hands out no
+    /// more; see <see cref="ObjectPoolMK.room"/>). At 1 a full field, with the gaps a pile leaves, rises a little past
+    /// the top, out of view; a burst cascade can no longer heap objects inside one another.
+    /// </summary>
+    public float roomFactor = 1f;
+
     /// <summary>The open field as last fitted: left, right, floor and top, world units.</summary>
     public (float Left, float Right, float Floor, float Top) Field { get; private set; }
 
@@ -60,6 +67,7 @@ public sealed class FieldBounds : Component
         float top = fieldTop is not null ? fieldTop.Position.Y : floorTop + 12f;
         Field = (left, right, floorTop, top);
         float width = right - left;
+        if (SingleInstance.Live(ObjectPoolMK.instance, World) is { } pool) pool.room = roomFactor * width * MathF.Max(0f, top - floorTop);
         float centre = (left + right) * 0.5f;
 
         CheckerBottom = top;

@@ -19,6 +19,24 @@ public sealed class ObjectPoolMK : Component
     /// <summary>List k holds every object made for entry k, in the order made. Objects are never removed.</summary>
     public readonly List<List<SceneObject>> pooledObjects = new();
 
+    /// <summary>
+    /// The room of the field: how much area (world units²) the falling objects in play may cover together, or 0 for
+    /// no bound. A falling kind is handed out only while it fits; without the bound a burst cascade (a wave bursts
+    /// every object it covers, and each burst makes its pieces on its own spot) filled the field many times over, into
+    /// a heap where every object overlapped dozens of others. The field's bounds set it when they fit the walls.
+    /// </summary>
+    public float room;
+
+    /// <summary>The area the falling objects in play cover now (each counted while it is switched on).</summary>
+    public float CoverInPlay => _cover;
+
+    private float _cover;
+    private float[] _areaOf = Array.Empty<float>();
+
+    internal void Entered(float area) => _cover += area;
+
+    internal void Left(float area) => _cover = MathF.Max(0f, _cover - area);
+
     protected override void Awake()
     {
         if (!SingleInstance.Claim(this, ref instance)) return;
@@ -56,6 +74,7 @@ public sealed class ObjectPoolMK : Component
     public SceneObject? GetFromPool(BallType ballType)
     {
         int k = (int)ballType;
+        if (room > 0f && KindLadder.IsFalling(ballType) && _cover + AreaOf(k) > room) return null;
         if (k < 0 || k >= pooledObjects.Count) return null;
         var list = pooledObjects[k];
         for (int i = 0; i < list.Count; i++)
@@ -68,6 +87,24 @@ public sealed class ObjectPoolMK : Component
         if (grown is null) return null;
         list.Add(grown);
         return grown;
+    }
+
+    /// <summary>The area one object of kind <paramref name="k"/> covers, from its template's circle.</summary>
+    private float AreaOf(int k)
+    {
+        if (_areaOf.Length != poolObjects.Count)
+        {
+            _areaOf = new float[poolObjects.Count];
+            Array.Fill(_areaOf, -1f);
+        }
+        if (k < 0 || k >= _areaOf.Length) return 0f;
+        if (_areaOf[k] < 0f)
+        {
+            var c = poolObjects[k].objectToPool?.GetComponent<Splitfall.Platform.Physics.CircleCollider>();
+            float r = c is null ? 0f : c.WorldRadius;
+            _areaOf[k] = MathF.PI * r * r;
+        }
+        return _areaOf[k];
     }
 
     /// <summary>
@@ -85,6 +122,7 @@ public sealed class ObjectPoolMK : Component
             if (template.Parent != holder) template.SetParent(holder, false);
         }
         poolObjects[k] = new ObjectForPool(ballType, amount, template, maxAmount);
+        _areaOf = Array.Empty<float>();
     }
 
     /// <summary>The inactive child that keeps the templates, made on first use.</summary>

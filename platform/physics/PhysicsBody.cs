@@ -228,7 +228,7 @@ internal sealed class PhysicsBody
             Body.SetTransformIgnoreContacts(ref ap, rot);
             Body.ResetDynamics();
             Body.Enabled = true;
-            Body.SetTransform(ref ap, rot); // finds its contacts now, so triggers report from the next step
+            Owner.PairingDue(); // its contacts are found before the next step, so triggers report from that step
             Body.Awake = true;
             Remember(p.X, p.Y, rot);
             Owner.BodySwitched(this, true);
@@ -287,7 +287,8 @@ internal sealed class PhysicsBody
         var p = Object.Position;
         var ap = new AVector2(p.X, p.Y);
         float rot = Object.Rotation * Deg2Rad;
-        Body.SetTransform(ref ap, rot);
+        Body.SetTransformIgnoreContacts(ref ap, rot);
+        Owner.PairingDue();
         if (Body.Enabled)
         {
             if (Body.BodyType == ABodyType.Dynamic) Body.Awake = true;
@@ -319,7 +320,8 @@ internal sealed class PhysicsBody
     {
         ApplyMass();
         var p = Body.Position;
-        Body.SetTransform(ref p, Body.Rotation);
+        Body.SetTransformIgnoreContacts(ref p, Body.Rotation);
+        Owner.PairingDue();
         if (Body.Enabled) WakeTouching();
     }
 
@@ -371,7 +373,8 @@ internal sealed class PhysicsBody
             else
             {
                 var ap = new AVector2(target.X, target.Y);
-                Body.SetTransform(ref ap, Body.Rotation);
+                Body.SetTransformIgnoreContacts(ref ap, Body.Rotation);
+                Owner.PairingDue();
                 if (Body.BodyType == ABodyType.Dynamic) Body.Awake = true; else WakeTouching();
             }
         }

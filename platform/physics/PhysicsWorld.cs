@@ -37,6 +37,9 @@ public sealed class PhysicsWorld
     private readonly Dictionary<SceneObject, PhysicsBody> _byObject = new(ReferenceEqualityComparer.Instance);
     private readonly uint[] _layerMasks = new uint[32];
     private readonly TriggerTracker _triggers;
+    // a body without pieces, moved in place to have the engine pair every box moved since (see PairingDue)
+    private readonly Body _pairer;
+    private bool _pairingDue;
 
     // query state, reused
     private readonly QueryReportFixtureDelegate _overlapCallback;
@@ -63,6 +66,8 @@ public sealed class PhysicsWorld
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
         _world.ContactManager.PreSolve = OnPreSolve;
+        _pairer = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        _pairer.Enabled = false;
         _overlapCallback = OverlapFixture;
         _pointCallback = PointFixture;
         _rayCallback = RayFixture;
@@ -246,6 +251,21 @@ public sealed class PhysicsWorld
 
     internal void FlushTriggers() => _triggers.Flush();
 
+    /// <summary>
+    /// A body was switched on, placed or resized by code: its boxes moved in the broad phase, and its new contacts are
+    /// to be found before the next step. They are found once for all such bodies, just before the step, rather than at
+    /// each change: a pooled piece switched on where it last was and then placed is paired once, at its new place.
+    /// </summary>
+    internal void PairingDue() => _pairingDue = true;
+
+    private void PairMovedBoxes()
+    {
+        if (!_pairingDue) return;
+        _pairingDue = false;
+        var origin = AVector2.Zero;
+        _pairer.SetTransform(ref origin, 0f); // the engine finds the new contacts of every box moved since
+    }
+
     /// <summary>Keeps the list of switched-on bodies: called when a body is switched on or off.</summary>
     internal void BodySwitched(PhysicsBody b, bool on)
     {
@@ -308,6 +328,7 @@ public sealed class PhysicsWorld
         SyncTransforms();
         var g = _world.Gravity;
         for (int i = 0; i < _live.Count; i++) _live[i].BeforeStep(dt, g);
+        PairMovedBoxes();
         _triggers.Locked = true;
         try { _world.Step(dt); }
         finally { _triggers.Locked = false; }

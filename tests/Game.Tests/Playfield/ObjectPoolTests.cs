@@ -129,4 +129,37 @@ public class ObjectPoolTests
         Assert.Empty(ObjectPool.pooledObject50);
         Assert.Null(buckets.GetPooledObject50()); // a bucket with a count of zero hands out nothing
     }
+
+    [Fact]
+    public void Falling_kinds_are_handed_out_only_while_their_cover_fits_the_room_of_the_field()
+    {
+        ObjectPoolMK pool = null!;
+        var host = Host(w =>
+        {
+            var ball = BallTemplate(w, null, 30, 1f);
+            ball.AddComponent<Splitfall.Platform.Physics.CircleCollider>(c => c.Radius = 0.5f); // covers π/4
+            pool = Pool(w, (BallType.Ball30, ball, 4, 8), (BallType.BallParticle, Plain(w, null, "p"), 2, 4));
+        });
+        host.Step(40); // one kind a frame
+        pool.room = 2f;
+        var a = pool.GetFromPool(BallType.Ball30)!;
+        a.SetActive(true);
+        var b = pool.GetFromPool(BallType.Ball30)!;
+        b.SetActive(true);
+        Assert.Equal(MathF.PI / 2f, pool.CoverInPlay, 4);
+        Assert.Null(pool.GetFromPool(BallType.Ball30)); // a third would cover 2.36
+        Assert.NotNull(pool.GetFromPool(BallType.BallParticle)); // what does not fall is not counted
+
+        a.SetActive(false);
+        Assert.Same(a, pool.GetFromPool(BallType.Ball30));
+        a.SetActive(true);
+        SceneObject.Destroy(b); // an object that goes away in play frees its cover too
+        host.Step();
+        Assert.Equal(MathF.PI / 4f, pool.CoverInPlay, 4);
+        Assert.NotNull(pool.GetFromPool(BallType.Ball30));
+
+        pool.room = 0f; // no bound
+        for (int i = 0; i < 6; i++) pool.GetFromPool(BallType.Ball30)!.SetActive(true);
+        Assert.Equal(7, ActiveCount(pool, BallType.Ball30)); // the list's limit of 8 counts the destroyed one
+    }
 }

@@ -265,4 +265,33 @@ public class PlaySceneTests
         Assert.True(min.Y > topBar, $"the offer at {min.Y} covers the top bar");
         Assert.True(min.Y + size.Y < host.Screen.Height * 0.5f);
     }
+
+    [Fact]
+    public void A_burst_cascade_never_fills_the_field_past_its_room_and_every_burst_still_pays()
+    {
+        var host = Play();
+        var pool = ObjectPoolMK.instance!;
+        var um = UpgradeManager.instance!;
+        var (left, right, floor, top) = Bounds(host).Field;
+        Assert.Equal((right - left) * (top - floor), pool.room, 2);
+
+        // small balls in rows over the field until the pool gives no more: the field's room is full
+        var balls = new List<BallScript>();
+        for (int i = 0; pool.GetFromPool(BallType.Ball50) is { } o; i++)
+        {
+            o.Position = new Vector3(left + 0.4f + (i % 14) * 0.78f, floor + 0.4f + (i / 14) * 0.7f, 0f);
+            o.SetActive(true);
+            balls.Add(o.GetComponent<BallScript>()!);
+        }
+        Assert.InRange(pool.CoverInPlay, pool.room * 0.95f, pool.room);
+        Assert.InRange(balls.Count, 150, 400);
+
+        // every one of them bursts at once, as under a strong wave: the pieces take only what room is left
+        float gold = um.gameMoney;
+        foreach (var b in balls) b.GetHit(1_000_000);
+        Assert.True(pool.CoverInPlay <= pool.room);
+        Assert.Equal(gold + balls.Count * 50f, um.gameMoney, 0);
+        host.Step(2);
+        Assert.True(pool.CoverInPlay <= pool.room);
+    }
 }

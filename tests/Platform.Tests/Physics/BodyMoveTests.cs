@@ -131,4 +131,26 @@ public class BodyMoveTests
             Assert.Equal(on[i] ? 6f : 5f, bodies[i].Position.Y, 2);
         }
     }
+
+    [Fact]
+    public void A_pooled_body_switched_on_where_it_was_and_placed_at_once_meets_only_what_is_at_its_new_place()
+    {
+        var host = new HeadlessHost();
+        var old = TriggerZone(host, "old place", new Vector2(0, 0), 1f);
+        var fresh = TriggerZone(host, "new place", new Vector2(6, 0), 1f);
+        var ball = Ball(host, "ball", new Vector2(0, 0), radius: 0.3f, gravityScale: 0f);
+        host.Step();
+        ball.SetActive(false);
+        host.Step();
+        old.Calls.Clear();
+
+        // back from the pool: switched on (at the old place), then placed, before the next step
+        ball.SetActive(true);
+        ball.Position = new Vector3(6, 0, 0);
+        host.Step(2);
+        Assert.Empty(old.Calls);
+        Assert.Equal(1, fresh.Enters);
+        Assert.Equal(2, fresh.Stays);
+        Assert.Equal(1, host.Physics.ContactCount);
+    }
 }

@@ -1,0 +1,179 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Splitfall.Game.Playfield;
+using Splitfall.Platform.Core;
+
+namespace Splitfall.Bench;
+
+/// <summary>
+/// Each splitter at work on the real play scene in its busiest fields, with the player's finger on it the whole time:
+/// the laser swept along the floor from wall to wall, the black hole dragged slowly through the lower field (its pull
+/// held all along), the wave emitter swept along the floor while its semicircles grow over the field. Two fields each:
+/// <list type="bullet">
+/// <item><b>pile</b>: the field full of small balls from the floor to the top (what a player faces when the splitter
+/// falls behind the spawner), the splitter at upgrade level 5, the spawner throwing Ball150, three pieces a burst;</item>
+/// <item><b>cascade</b>: the splitter at level 30 (its powers and reaches through the game's own upgrades), the spawner
+/// throwing the largest ball, Ball1000, three pieces a burst: every throw bursts down the whole ladder in a second or
+/// two, most pieces under the splitter (the wave, which hits all it covers, bursts whole fields at once).</item>
+/// </list>
+/// The field is made again before every window, so each measured frame has it. Run as
+/// <c>Splitfall.Bench splitters [laser|hole|wave|all] [pile|cascade|all] [windows]</c>, or through BenchmarkDotNet.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(FramesPerWindow)]
+public class SplitterFieldBenchmark
+{
+    /// <summary>Frames measured after each fresh field.</summary>
+    public const int FramesPerWindow = 300;
+
+    /// <summary>Frames the field settles (or the cascade gets going) before the finger goes down.</summary>
+    public const int SettleFrames = 120;
+
+    /// <summary>The pile: small balls by kind, placed from the floor up (larger ones below).</summary>
+    public static readonly (BallType Kind, int Count)[] Pile =
+    {
+        (BallType.Ball30, 210), (BallType.Ball50, 70), (BallType.Ball75, 24), (BallType.Ball100, 10),
+    };
+
+    public enum Splitter { Laser, BlackHole, Wave }
+
+    public enum FieldKind { Pile, Cascade }
+
+    [Params(Splitter.Laser, Splitter.BlackHole, Splitter.Wave)]
+    public Splitter Which { get; set; }
+
+    [Params(FieldKind.Pile, FieldKind.Cascade)]
+    public FieldKind Kind { get; set; }
+
+    private Run _run = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _run = new Run(Which, Kind);
+        _run.NewField();
+        for (int i = 0; i < FramesPerWindow; i++) _run.Frame();
+    }
+
+    [IterationSetup]
+    public void FreshField() => _run.NewField();
+
+    [Benchmark(Description = "play frame, busiest field, splitter steered by the finger")]
+    public void Frame() => _run.Frame();
+
+    /// <summary>One splitter's play on one field: the scene, its upgrades, the finger's path.</summary>
+    public sealed class Run
+    {
+        public PlayField Field { get; }
+        public Splitter Which { get; }
+        public FieldKind Kind { get; }
+        private readonly SceneObject _splitter;
+        private readonly ScriptedPointer _finger;
+        private int _frame;
+
+        public Run(Splitter which, FieldKind kind, int seed = 11)
+        {
+            Which = which;
+            Kind = kind;
+            Field = PlayField.Open(seed);
+            var tabs = Field.Tabs;
+            switch (which)
+            {
+                case Splitter.BlackHole: tabs.BlackHoleTab(); _splitter = tabs.blackhole!; break;
+                case Splitter.Wave: tabs.WaveTab(); _splitter = tabs.wave!; break;
+                default: tabs.LaserTab(); _splitter = tabs.laser!; break;
+            }
+            Upgrade();
+            _finger = new ScriptedPointer(Field.Host, _splitter);
+            Field.Host.Step(2);
+        }
+
+        /// <summary>The upgrades through the game's own operations, as a player buys them.</summary>
+        private void Upgrade()
+        {
+            var um = Field.Upgrades;
+            int level = Kind == FieldKind.Cascade ? 30 : 5;
+            for (int l = 1; l < level; l++)
+            {
+                switch (Which)
+                {
+                    case Splitter.BlackHole: um.IncreaseBlackHolePower(); break;
+                    case Splitter.Wave: um.IncreaseWavePower(); break;
+                    default: um.IncreaseLaserPower(); break;
+                }
+            }
+            // the ball kind: Ball150 for the pile, Ball1000 for the cascade; three pieces a burst
+            int kinds = Kind == FieldKind.Cascade ? 9 : 4;
+            for (int guard = 0; um.ballTypes < kinds && guard < 40; guard++) um.IncreaseBall();
+            for (int s = um.splitBallAmount; s < 3; s++) um.IncreaseSplitBall();
+        }
+
+        /// <summary>Lets go, empties the field, makes the field anew and puts the finger on the splitter.</summary>
+        public void NewField()
+        {
+            var host = Field.Host;
+            if (_finger.Held) { _finger.Release(); host.Step(); }
+            Field.Clear();
+            if (Kind == FieldKind.Pile) Field.PlacePile(Pile);
+            host.Step(SettleFrames);
+            _frame = 0;
+            _finger.Press(new Vector2((Field.Left + Field.Right) * 0.5f, Field.Top - 1f));
+        }
+
+        /// <summary>Where the finger steers the splitter on frame <paramref name="f"/> of a window.</summary>
+        private Vector2 Path(int f)
+        {
+            float mid = (Field.Left + Field.Right) * 0.5f, half = (Field.Right - Field.Left) * 0.5f - 0.6f;
+            return Which switch
+            {
+                // eight seconds from side to side and back, swaying through the lower half of the field
+                Splitter.BlackHole => new Vector2(mid + half * MathF.Sin(MathF.Tau * f / 480f), Field.Floor + 2.5f + MathF.Sin(MathF.Tau * f / 300f)),
+                // four seconds from wall to wall and back, along the floor (the border rule keeps it on the floor line)
+                _ => new Vector2(mid + half * MathF.Sin(MathF.Tau * f / 240f), Field.Floor - 5f),
+            };
+        }
+
+        public void Frame()
+        {
+            _finger.Steer(Path(_frame++));
+            Field.Host.Step();
+        }
+
+        public void RecordedFrame(FrameRecorder rec)
+        {
+            _finger.Steer(Path(_frame++));
+            rec.Frame(Field.Host, Field.InPlay);
+        }
+
+        public string Describe()
+        {
+            var um = Field.Upgrades;
+            string splitter = Which switch
+            {
+                Splitter.BlackHole => $"black hole power {um.blackHolePower}, pull {um.blackHolePullArea:0.00}",
+                Splitter.Wave => $"wave power {um.wavePower}, scale {um.waveScale:0.00}",
+                _ => $"laser power {um.laserPower}, reach {um.laserDistance:0.0}",
+            };
+            string field = Kind == FieldKind.Pile ? $"{Pile.Sum(p => p.Count)} small balls placed to the top" : "empty at the start";
+            return $"{Which}, {Kind.ToString().ToLowerInvariant()} field ({field}; {splitter}; spawner kind {um.ballTypes}, {um.splitBallAmount} pieces a burst)";
+        }
+    }
+
+    /// <summary>The per-frame probe: a warm-up window, then <paramref name="windows"/> windows on fresh fields.</summary>
+    public static FrameRecorder Report(Splitter which, FieldKind kind, int windows)
+    {
+        var run = new Run(which, kind);
+        run.NewField();
+        for (int i = 0; i < FramesPerWindow; i++) run.Frame(); // the first field: every list and pool reaches its size
+        var rec = new FrameRecorder(windows * FramesPerWindow);
+        for (int w = 0; w < windows; w++)
+        {
+            run.NewField();
+            rec.Start();
+            for (int i = 0; i < FramesPerWindow; i++) run.RecordedFrame(rec);
+            rec.Stop();
+        }
+        rec.Print($"{run.Describe()}, {windows} windows of {FramesPerWindow} frames");
+        return rec;
+    }
+}
