@@ -16,9 +16,10 @@ public sealed record PlayFrame(Scene Scene, World World, SceneObject Root, Camer
 {
     public Host Host => World.Host;
 
-    /// <summary>The frame, new in <paramref name="world"/>, with every drawn picture registered.</summary>
-    public static PlayFrame Build(Scene scene, World world)
+    /// <summary>The frame, new in the scene's world, with every drawn picture registered.</summary>
+    public static PlayFrame Build(Scene scene)
     {
+        var world = scene.World;
         GamePictures.Register(world.Host.Sprites);
         var root = new SceneObject(world, "Play");
         var cam = new SceneObject(world, "Main Camera") { Tag = "MainCamera", Position = new Vector3(0, 0, -10) };

@@ -19,7 +19,7 @@ public static class PlayScene
 {
     public static void Build(Scene scene)
     {
-        var frame = PlayFrame.Build(scene, scene.World);
+        var frame = PlayFrame.Build(scene);
 
         var economy = EconomyPart.Build(frame);
         AdsPart.Build(frame);

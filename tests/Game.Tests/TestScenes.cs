@@ -45,5 +45,5 @@ internal static class TestScenes
     }
 
     /// <summary>The play scene's own frame (root, camera, canvas 1080 wide with its top bar, panel area and pop-up layer), for a part's test to build into.</summary>
-    public static PlayFrame Frame(Scene scene) => PlayFrame.Build(scene, scene.World);
+    public static PlayFrame Frame(Scene scene) => PlayFrame.Build(scene);
 }
