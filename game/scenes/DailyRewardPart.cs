@@ -22,48 +22,55 @@ internal static class DailyRewardPart
 
     public static DailyRewards Build(PlayFrame frame)
     {
-        var w = frame.World;
-        var holder = new SceneObject(w, "DailyReward", frame.Root);
+        var holder = new SceneObject(frame.World, "DailyReward", frame.Root);
         holder.AddComponent<CheckDailyRewardTime>();
 
-        var popUp = new SceneObject(w, "DailyRewardPopUp", frame.PopupLayer);
-        popUp.SetActive(false);
-        popUp.AddComponent<UiRect>(r => { r.Stretch(); r.BlocksPointer = true; });
-        var shade = UiBuilder.Fill(popUp, "Shade");
-        shade.AddComponent<Image>(i => i.Color = Theme.PopUpShade);
-
-        var card = UiBuilder.Panel(popUp, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardW, CardH));
-        UiBuilder.Box(card, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);
-        var title = UiBuilder.Panel(card, "Title", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(800, 100));
-        UiBuilder.Text(title, "DAILY REWARD", 80f, Theme.GoldInk, bold: true, outline: Theme.Ink);
-        var subtitle = UiBuilder.Panel(card, "Subtitle", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 132), new Vector2(880, 50));
-        UiBuilder.Text(subtitle, "Come back every day: day 7 makes you rank 8", Theme.BodyText, Theme.SoftText);
-
+        var topMiddle = new Vector2(0.5f, 0f);
+        var middle = new Vector2(0.5f, 0.5f);
         var tics = new List<SceneObject?>();
         var focus = new List<SceneObject?>();
-        for (int day = 0; day < DailyRewards.Rewards.Count; day++)
+        SceneObject done = null!;
+        Label label = null!;
+        Button claim = null!;
+        var cards = new List<UiElement?>();
+        for (int day = 0; day < DailyRewards.Rewards.Count; day++) cards.Add(DayCard(day, tics, focus));
+
+        var popUp = new UiElement("DailyRewardPopUp", r => { r.Stretch(); r.BlocksPointer = true; })
         {
-            var (tick, highlight) = DayCard(card, day);
-            tics.Add(tick);
-            focus.Add(highlight);
-        }
+            Hidden = true,
+            Children =
+            {
+                new("Shade", UiPlace.Fill) { Look = o => o.AddComponent<Image>(i => i.Color = Theme.PopUpShade) },
+                new("Card", UiPlace.At(middle, middle, Vector2.Zero, new Vector2(CardW, CardH)))
+                {
+                    Look = o => UiBuilder.Box(o, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f),
+                    Children =
+                    {
+                        new("Title", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 32), new Vector2(800, 100))) { Look = o => UiBuilder.Text(o, "DAILY REWARD", 80f, Theme.GoldInk, bold: true, outline: Theme.Ink) },
+                        new("Subtitle", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 132), new Vector2(880, 50))) { Look = o => UiBuilder.Text(o, "Come back every day: day 7 makes you rank 8", Theme.BodyText, Theme.SoftText) },
+                        // the seven day cards, behind the banner and the button
+                        new("Days", UiPlace.Fill) { Then = o => { foreach (var c in cards) c?.Build(o); } },
+                        // counters 7 and 8: every day is claimed; this banner over the seventh day's card says so
+                        new("StreakComplete", UiPlace.At(topMiddle, topMiddle, new Vector2(0, RowTop(2) + (DayH - 110f) / 2f + 6f), new Vector2(3 * DayW + 2 * Gap - 40f, 110)))
+                        {
+                            Hidden = true,
+                            Look = o => { done = o; UiBuilder.Box(o, Theme.HintBubble, 30f, Theme.DayHighlight, 5f, catchPresses: false); },
+                            Children = { new("Text", UiPlace.Fill) { Look = o => UiBuilder.Text(o, "Streak complete! Miss a day to start a new one", Theme.BodyText, Rgba.White, bold: true) } },
+                        },
+                        new("Claim", UiPlace.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(440, 110)))
+                        {
+                            Look = o => { UiBuilder.Box(o, Theme.PlainButton, 55f, Rgba.White.WithAlpha(0.8f), 4f); claim = o.AddComponent<Button>(); },
+                            Children = { new("Text", UiPlace.Fill) { Look = o => label = UiBuilder.Text(o, "CLAIM", 48f, Rgba.White, bold: true, outline: Theme.Ink) } },
+                        },
+                    },
+                },
+            },
+        }.Build(frame.PopupLayer);
 
-        // counters 7 and 8: every day is claimed; the banner over the last row says so and the button only closes
-        var done = UiBuilder.Panel(card, "StreakComplete", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 200 + 3 * (DayH + Gap) - 4), new Vector2(880, 110));
-        done.SetActive(false);
-        UiBuilder.Box(done, Theme.HintBubble, 30f, Theme.DayHighlight, 4f, catchPresses: false);
-        var doneText = UiBuilder.Panel(done, "Text", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(880, 110));
-        UiBuilder.Text(doneText, "Streak complete! Miss a day to start a new one", Theme.BodyText, Rgba.White, bold: true);
         focus.Add(done);
         focus.Add(done);
         tics.Add(null);
         tics.Add(null);
-
-        var button = UiBuilder.Panel(card, "Claim", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(440, 110));
-        UiBuilder.Box(button, Theme.PlainButton, 55f, Rgba.White.WithAlpha(0.8f), 4f);
-        var labelObj = UiBuilder.Panel(button, "Text", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(440, 110));
-        var label = UiBuilder.Text(labelObj, "CLAIM", 48f, Rgba.White, bold: true, outline: Theme.Ink);
-
         var daily = holder.AddComponent<DailyRewards>(d =>
         {
             d.popUp = popUp;
@@ -72,40 +79,48 @@ internal static class DailyRewardPart
             d.claimLabel = label;
         });
         // the claim pays first, then records the claim (which moves the counter that the payment reads)
-        var claim = button.AddComponent<Button>();
         claim.OnClick.AddListener(daily.Claim);
         claim.OnClick.AddListener(daily.AfterGetReward);
         return daily;
     }
 
-    /// <summary>One day's card; returns its tick and its highlight, both hidden.</summary>
-    private static (SceneObject Tick, SceneObject Focus) DayCard(SceneObject card, int day)
+    /// <summary>The top of a row of day cards in the card.</summary>
+    private static float RowTop(int row) => 200f + row * (DayH + Gap);
+
+    /// <summary>
+    /// One day's card: the day, the reward's picture and amount; behind them its golden highlight and on its corner its
+    /// tick, both hidden, which are added to <paramref name="focus"/> and <paramref name="tics"/> as they are built.
+    /// </summary>
+    private static UiElement DayCard(int day, List<SceneObject?> tics, List<SceneObject?> focus)
     {
         var reward = DailyRewards.Rewards[day];
         bool wide = day == DailyRewards.Rewards.Count - 1;
         float width = wide ? 3 * DayW + 2 * Gap : DayW;
         float x = wide ? 0f : (day % 3 - 1) * (DayW + Gap);
-        float y = 200f + (day / 3) * (DayH + Gap);
-        var o = UiBuilder.Panel(card, "Day" + (day + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(width, DayH));
-
-        var focus = UiBuilder.Panel(o, "Focus", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width + 16, DayH + 16));
-        focus.SetActive(false);
-        UiBuilder.Box(focus, Theme.DayHighlight.WithAlpha(0.35f), 34f, Theme.DayHighlight, 7f, catchPresses: false);
-        UiBuilder.Box(o, Theme.OptionBack, 28f, Theme.PanelEdge, 4f, catchPresses: false);
-
-        var name = UiBuilder.Panel(o, "Name", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(width, 50));
-        UiBuilder.Text(name, "DAY " + (day + 1).ToString(CultureInfo.InvariantCulture), 36f, Theme.SoftText, bold: true);
-
-        var picture = UiBuilder.Panel(o, "Picture", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(136, 136));
-        UiBuilder.Icon(picture, reward.IsRank ? RankPictures.Id(reward.RankAtLeast > 0 ? reward.RankAtLeast : 1) : CoinPicture.Id);
-
-        var amount = UiBuilder.Panel(o, "Amount", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(width, 56));
-        UiBuilder.Text(amount, AmountText(reward), 42f, Theme.GoldInk, bold: true, outline: Theme.Ink);
-
-        var tick = UiBuilder.Panel(o, "Tick", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-30, 30), new Vector2(72, 72));
-        tick.SetActive(false);
-        UiBuilder.Icon(tick, RebirthPictures.Tick);
-        return (tick, focus);
+        var topMiddle = new Vector2(0.5f, 0f);
+        var middle = new Vector2(0.5f, 0.5f);
+        string number = (day + 1).ToString(CultureInfo.InvariantCulture);
+        string picture = reward.IsRank ? RankPictures.Id(reward.RankAtLeast > 0 ? reward.RankAtLeast : 1) : CoinPicture.Id;
+        return new UiElement("Day" + number, UiPlace.At(topMiddle, topMiddle, new Vector2(x, RowTop(day / 3)), new Vector2(width, DayH)))
+        {
+            Look = o => UiBuilder.Box(o, Theme.OptionBack, 28f, Theme.PanelEdge, 4f, catchPresses: false),
+            Children =
+            {
+                new("Focus", UiPlace.At(middle, middle, Vector2.Zero, new Vector2(width + 16, DayH + 16)))
+                {
+                    Hidden = true,
+                    Look = o => { focus.Add(o); UiBuilder.Box(o, Theme.DayHighlight.WithAlpha(0.35f), 34f, Theme.DayHighlight, 7f, catchPresses: false); },
+                },
+                new("Name", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 10), new Vector2(width, 50))) { Look = o => UiBuilder.Text(o, "DAY " + number, 36f, Theme.SoftText, bold: true) },
+                new("Picture", UiPlace.At(middle, middle, new Vector2(0, 4), new Vector2(136, 136))) { Look = o => UiBuilder.Icon(o, picture) },
+                new("Amount", UiPlace.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(width, 56))) { Look = o => UiBuilder.Text(o, AmountText(reward), 42f, Theme.GoldInk, bold: true, outline: Theme.Ink) },
+                new("Tick", UiPlace.At(Vector2.UnitX, middle, new Vector2(-30, 30), new Vector2(72, 72)))
+                {
+                    Hidden = true,
+                    Look = o => { tics.Add(o); UiBuilder.Icon(o, RebirthPictures.Tick); },
+                },
+            },
+        };
     }
 
     /// <summary>"25k", "+1 rank", "Rank 8".</summary>
