@@ -46,77 +46,85 @@ public static class AdsPart
         o.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(1080, 1920); c.MatchWidthOrHeight = 0f; c.SortOrder = ScreenSortOrder; });
         o.AddComponent<UiRect>(r => r.Stretch());
         var view = o.AddComponent<HouseAdView>(v => v.ads = new List<HouseAd>(HouseAds.All));
+        var left = new Vector2(0f, 0.5f);
+        var middle = new Vector2(0.5f, 0.5f);
+        var topMiddle = new Vector2(0.5f, 0f);
+        var bottomMiddle = new Vector2(0.5f, 1f);
 
-        // ---- the banner, in the strip the upgrade panel leaves free at the bottom (under the overlay) ----
-        var banner = UiBuilder.Panel(o, "Banner", r =>
+        // the banner, in the strip the upgrade panel leaves free at the bottom (under the overlay)
+        view.banner = new UiElement("Banner", r =>
         {
             r.AnchorMin = new Vector2(0, 1);
             r.AnchorMax = new Vector2(1, 1);
             r.Pivot = new Vector2(0.5f, 1);
             r.Size = new Vector2(0, PlayLayout.BannerHeight);
             r.BlocksPointer = true;
-        });
-        UiBuilder.Box(banner, Theme.HudPanel, 0f, Theme.PanelEdge, 3f);
-        var badge = UiBuilder.Panel(banner, "Badge", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(84, 56));
-        UiBuilder.Box(badge, Theme.GoldButton, 14f, catchPresses: false);
-        UiBuilder.Text(UiBuilder.Fill(badge, "Text"), "AD", 34f, Theme.ButtonInk, bold: true);
-        var bannerPictureObj = UiBuilder.Panel(banner, "Picture", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(128, 0), new Vector2(100, 100));
-        var bannerPicture = UiBuilder.Icon(bannerPictureObj, "");
-        var bannerTextObj = UiBuilder.Panel(banner, "Text", r =>
+        })
         {
-            r.AnchorMin = new Vector2(0, 0);
-            r.AnchorMax = new Vector2(1, 1);
-            r.Pivot = new Vector2(0, 0.5f);
-            r.Offset = new Vector2(250, 0);
-            r.Size = new Vector2(-280, 0);
-        });
-        var bannerText = UiBuilder.Text(bannerTextObj, "", 36f, Rgba.White, align: TextAlign.Left);
-        banner.SetActive(false);
+            Look = b => UiBuilder.Box(b, Theme.HudPanel, 0f, Theme.PanelEdge, 3f),
+            Children =
+            {
+                new("Badge", UiPlace.At(left, left, new Vector2(24, 0), new Vector2(84, 56)))
+                {
+                    Look = b => UiBuilder.Box(b, Theme.GoldButton, 14f, catchPresses: false),
+                    Children = { new("Text", UiPlace.Fill) { Look = t => UiBuilder.Text(t, "AD", 34f, Theme.ButtonInk, bold: true) } },
+                },
+                new("Picture", UiPlace.At(left, left, new Vector2(128, 0), new Vector2(100, 100))) { Look = p => view.bannerPicture = UiBuilder.Icon(p, "") },
+                new("Text", r =>
+                {
+                    r.AnchorMin = new Vector2(0, 0);
+                    r.AnchorMax = new Vector2(1, 1);
+                    r.Pivot = left;
+                    r.Offset = new Vector2(250, 0);
+                    r.Size = new Vector2(-280, 0);
+                })
+                {
+                    Look = t => view.bannerText = UiBuilder.Text(t, "", 36f, Rgba.White, align: TextAlign.Left),
+                },
+            },
+            Then = b => b.SetActive(false),
+        }.Build(o);
 
-
-        // ---- the full-window overlay: it catches every press ----
-        var overlay = UiBuilder.Fill(o, "Overlay");
-        overlay.GetComponent<UiRect>()!.BlocksPointer = true;
-        UiBuilder.Box(overlay, Theme.Sky.WithAlpha(0.96f), 0f);
-        var tag = UiBuilder.Panel(overlay, "Tag", Vector2.Zero, Vector2.Zero, new Vector2(40, 40), new Vector2(400, 60));
-        UiBuilder.Text(tag, "Advertisement", 34f, Theme.SoftText, align: TextAlign.Left);
-
-        var close = UiBuilder.Panel(overlay, "Close", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-36, 30), new Vector2(220, 96));
-        UiBuilder.Box(close, Theme.PopUpCard, 48f, Theme.SoftText, 4f);
-        UiBuilder.Button(close, view.CloseAd);
-        var closeText = UiBuilder.Text(UiBuilder.Fill(close, "Text"), HouseAdView.SkipText, 40f, Rgba.White, bold: true);
-
-        var card = UiBuilder.Panel(overlay, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(CardWidth, CardHeight));
-        var cardBox = UiBuilder.Box(card, Theme.PopUpCard, 48f, Theme.GoldInk, 6f);
-        var pictureObj = UiBuilder.Panel(card, "Picture", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(320, 320));
-        var picture = UiBuilder.Icon(pictureObj, "");
-        var titleObj = UiBuilder.Panel(card, "Title", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 410), new Vector2(CardWidth - 80, 110));
-        var title = UiBuilder.Text(titleObj, "", 80f, Theme.GoldInk, bold: true, outline: Theme.Ink);
-        var bodyObj = UiBuilder.Panel(card, "Body", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 540), new Vector2(CardWidth - 80, 260));
-        var body = UiBuilder.Text(bodyObj, "", 40f, Rgba.White);
-        var actionObj = UiBuilder.Panel(card, "Action", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(520, 120));
-        UiBuilder.Box(actionObj, Theme.VideoButton, 60f, Theme.VideoButtonEdge, 4f);
-        UiBuilder.Button(actionObj, view.TapAd);
-        var action = UiBuilder.Text(UiBuilder.Fill(actionObj, "Text"), "", 48f, Rgba.White, bold: true, outline: Theme.VideoButtonEdge);
-
-        var countdownObj = UiBuilder.Panel(overlay, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, CardHeight / 2f - 20f), new Vector2(CardWidth, 80));
-        var countdown = UiBuilder.Text(countdownObj, "", 46f, Theme.GoldInk, bold: true, outline: Theme.Ink);
-        var barObj = UiBuilder.Panel(overlay, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, CardHeight / 2f + 80f), new Vector2(CardWidth - 120, 30));
-        var bar = UiBuilder.Bar(barObj, 1f, Theme.BarBack, Theme.LevelBarFill, 15f);
-        overlay.SetActive(false);
-
-        view.overlay = overlay;
-        view.card = cardBox;
-        view.picture = picture;
-        view.title = title;
-        view.body = body;
-        view.action = action;
-        view.countdown = countdown;
-        view.progress = bar;
-        view.closeButton = close;
-        view.closeText = closeText;
-        view.banner = banner;
-        view.bannerPicture = bannerPicture;
-        view.bannerText = bannerText;
+        // the full-window overlay: it catches every press
+        view.overlay = new UiElement("Overlay", r => { r.Stretch(); r.BlocksPointer = true; })
+        {
+            Look = v => UiBuilder.Box(v, Theme.Sky.WithAlpha(0.96f), 0f),
+            Children =
+            {
+                new("Tag", UiPlace.Corner(new Vector2(40, 40), new Vector2(400, 60))) { Look = t => UiBuilder.Text(t, "Advertisement", 34f, Theme.SoftText, align: TextAlign.Left) },
+                new("Close", UiPlace.At(Vector2.UnitX, Vector2.UnitX, new Vector2(-36, 30), new Vector2(220, 96)))
+                {
+                    Look = c =>
+                    {
+                        view.closeButton = c;
+                        UiBuilder.Box(c, Theme.PopUpCard, 48f, Theme.SoftText, 4f);
+                        UiBuilder.Button(c, view.CloseAd);
+                    },
+                    Children = { new("Text", UiPlace.Fill) { Look = t => view.closeText = UiBuilder.Text(t, HouseAdView.SkipText, 40f, Rgba.White, bold: true) } },
+                },
+                new("Card", UiPlace.At(middle, middle, new Vector2(0, -60), new Vector2(CardWidth, CardHeight)))
+                {
+                    Look = c => view.card = UiBuilder.Box(c, Theme.PopUpCard, 48f, Theme.GoldInk, 6f),
+                    Children =
+                    {
+                        new("Picture", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 60), new Vector2(320, 320))) { Look = p => view.picture = UiBuilder.Icon(p, "") },
+                        new("Title", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 410), new Vector2(CardWidth - 80, 110))) { Look = t => view.title = UiBuilder.Text(t, "", 80f, Theme.GoldInk, bold: true, outline: Theme.Ink) },
+                        new("Body", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 540), new Vector2(CardWidth - 80, 260))) { Look = t => view.body = UiBuilder.Text(t, "", 40f, Rgba.White) },
+                        new("Action", UiPlace.At(bottomMiddle, bottomMiddle, new Vector2(0, -60), new Vector2(520, 120)))
+                        {
+                            Look = a =>
+                            {
+                                UiBuilder.Box(a, Theme.VideoButton, 60f, Theme.VideoButtonEdge, 4f);
+                                UiBuilder.Button(a, view.TapAd);
+                            },
+                            Children = { new("Text", UiPlace.Fill) { Look = t => view.action = UiBuilder.Text(t, "", 48f, Rgba.White, bold: true, outline: Theme.VideoButtonEdge) } },
+                        },
+                    },
+                },
+                new("Countdown", UiPlace.At(middle, topMiddle, new Vector2(0, CardHeight / 2f - 20f), new Vector2(CardWidth, 80))) { Look = t => view.countdown = UiBuilder.Text(t, "", 46f, Theme.GoldInk, bold: true, outline: Theme.Ink) },
+                new("Progress", UiPlace.At(middle, topMiddle, new Vector2(0, CardHeight / 2f + 80f), new Vector2(CardWidth - 120, 30))) { Look = b => view.progress = UiBuilder.Bar(b, 1f, Theme.BarBack, Theme.LevelBarFill, 15f) },
+            },
+            Then = v => v.SetActive(false),
+        }.Build(o);
     }
 }
