@@ -46,7 +46,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         _script = script;
         DataDirectory = dataDirectory;
         Screen.SetSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
-        _renderer = new Renderer(log.Info);
+        _renderer = new Renderer(log.Detail);
         RegisterServices();
         if (script is null)
         {
@@ -125,7 +125,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             _shuttingDown = true;
             Quit();
             double seconds = _clock.Elapsed.TotalSeconds;
-            Log.Info($"Frames: {_frames} in {seconds:0.0} s ({(seconds > 0 ? _frames / seconds : 0):0} per second); drawing allocated {_drawBytes} bytes over the {_drawFrames} frames after the first second");
+            Log.Detail($"Frames: {_frames} in {seconds:0.0} s ({(seconds > 0 ? _frames / seconds : 0):0} per second); drawing allocated {_drawBytes} bytes over the {_drawFrames} frames after the first second");
             if (Prefs.SaveProblem is { } problem)
             {
                 Log.Info($"Quit: {QuitReason}; the settings could not be saved in {DataDirectory} ({problem})");
@@ -207,7 +207,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             else
             {
                 _owned.Add(_screenSaver);
-                Log.Info(_screenSaver.Suspends
+                Log.Detail(_screenSaver.Suspends
                     ? "Screen saver held off while the game runs"
                     : "Screen saver held off while the game runs, by resetting the idle time (the X server has no screen-saver extension)");
             }

@@ -22,7 +22,24 @@ public static unsafe class Program
     public const int ExitNewerSave = 4;
     public const int ExitNotSaved = 5;
 
-    public const string XvfbHint = "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project desktop";
+    /// <summary>
+    /// The command that runs this same game, with the same options, on a virtual display: it names the program by its
+    /// full path, so it works from any directory.
+    /// </summary>
+    public static string XvfbHint(IReadOnlyList<string> args)
+    {
+        string process = Environment.ProcessPath ?? "dotnet";
+        string self = Path.GetFileNameWithoutExtension(process) == "dotnet"
+            ? "dotnet " + ShellQuote(typeof(Program).Assembly.Location)
+            : ShellQuote(process);
+        var parts = new List<string> { "xvfb-run -a -s \"-screen 0 1280x1024x24\"", self };
+        parts.AddRange(args.Select(ShellQuote));
+        return string.Join(' ', parts);
+    }
+
+    /// <summary>A word as a POSIX shell reads it back unchanged.</summary>
+    public static string ShellQuote(string word) =>
+        word.Length > 0 && word.All(c => char.IsAsciiLetterOrDigit(c) || "-_./=:,+@%".Contains(c)) ? word : "'" + word.Replace("'", "'\\''") + "'";
 
     public static int Main(string[] args)
     {
@@ -56,13 +73,13 @@ public static unsafe class Program
 
         if (!HasDisplay(Environment.GetEnvironmentVariable))
         {
-            Console.Error.WriteLine($"splitfall: no display ($DISPLAY and $WAYLAND_DISPLAY are unset); to run without one, use a virtual display: {XvfbHint}");
+            Console.Error.WriteLine($"splitfall: no display ($DISPLAY and $WAYLAND_DISPLAY are unset); to run without one, use a virtual display: {XvfbHint(args)}");
             return ExitNoDisplay;
         }
 
         if (DisplayProbe.TryConnect() is { } why)
         {
-            NoWindow(why);
+            NoWindow(why, args);
             return ExitNoDisplay;
         }
 
@@ -84,7 +101,7 @@ public static unsafe class Program
 
         using var file = new FileLogSink(dataDir);
         var log = new Log();
-        log.AddSink(Log.StandardError);
+        log.AddSink(Log.StandardError, details: false);
         log.AddSink(file.Write);
 
         int seed = options.Seed ?? Random.Shared.Next();
@@ -100,7 +117,7 @@ public static unsafe class Program
         if (!Raylib.IsWindowReady())
         {
             file.Write("No window: the window library could not open one");
-            NoWindow("the window library could not open one");
+            NoWindow("the window library could not open one", args);
             return ExitNoDisplay;
         }
         Raylib.SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
@@ -119,10 +136,10 @@ public static unsafe class Program
     public static bool HasDisplay(Func<string, string?> environment) =>
         !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
-    private static void NoWindow(string why)
+    private static void NoWindow(string why, IReadOnlyList<string> args)
     {
         string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        Console.Error.WriteLine($"splitfall: could not open a window on display '{display}' ({why}); to run without a desktop, use a virtual display: {XvfbHint}");
+        Console.Error.WriteLine($"splitfall: could not open a window on display '{display}' ({why}); to run without a desktop, use a virtual display: {XvfbHint(args)}");
     }
 
     private static IAudioBackend OpenAudio(Log log)

@@ -10,4 +10,11 @@ if [ -z "${DISPLAY:-}" ] && [[ " $* " != *" --help "* ]]; then
   echo "  bash scripts/setup.sh test && xvfb-run -a -s \"-screen 0 1280x1024x24\" bash scripts/play.sh --run-for 10 --screenshot shot.png" >&2
   exit 3
 fi
-exec dotnet run --project desktop -c Release -- "$@"
+# Building takes a while on a fresh checkout: say so, and show the build's progress, warnings and errors.
+echo "play: building the game (Release); the first build takes a minute or two" >&2
+if ! dotnet build desktop -c Release -nologo -v minimal -clp:NoSummary >&2; then
+  echo "play: the build failed (its errors are above)" >&2
+  exit 1
+fi
+echo "play: starting" >&2
+exec dotnet run --no-build --project desktop -c Release -- "$@"

@@ -170,7 +170,7 @@ public sealed class AdManager : Component
     private void ImpressionSuccessEvent(ImpressionData? impressionData)
     {
         if (impressionData is null) return;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, RevenueLineFormat, impressionData.Revenue?.ToString(CultureInfo.InvariantCulture) ?? ""));
+        Log.Detail(string.Format(CultureInfo.InvariantCulture, RevenueLineFormat, impressionData.Revenue?.ToString(CultureInfo.InvariantCulture) ?? ""));
         AdRevenueForwarding.Forward(impressionData, Host.Services.Get<IAttribution>());
     }
 

@@ -30,6 +30,6 @@ public sealed class LocalSocialNetwork : ISocialNetwork
 
     public void ActivateApp()
     {
-        if (IsInitialized) _log.Info("Social network: app activated");
+        if (IsInitialized) _log.Detail("Social network: app activated");
     }
 }

@@ -120,4 +120,12 @@ public class OptionsTests
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
         Assert.Equal(expected, Program.HasDisplay(k => env.GetValueOrDefault(k)));
     }
+
+    [Theory]
+    [InlineData("/tmp/saves", "/tmp/saves")]
+    [InlineData("/tmp/my saves", "'/tmp/my saves'")]
+    [InlineData("it's", "'it'\\''s'")]
+    [InlineData("", "''")]
+    public void Words_of_the_virtual_display_hint_are_quoted_for_the_shell(string word, string quoted) =>
+        Assert.Equal(quoted, Program.ShellQuote(word));
 }

@@ -21,5 +21,5 @@ public sealed class ScreenMatcher : Component
     }
 
     protected override void Start() =>
-        Log.Info(aspectRatio.ToString(CultureInfo.InvariantCulture));
+        Log.Detail(aspectRatio.ToString(CultureInfo.InvariantCulture));
 }

@@ -29,7 +29,8 @@ public sealed class GameCommandLineTests : IDisposable
 
         Assert.Equal(3, code);
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("xvfb-run", line);
+        // the command runs this same game with the same options from any directory
+        Assert.Contains($"xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet {Program.ShellQuote(GameProcess.GameDll)} --data-dir {Program.ShellQuote(_dir)}", line);
         Assert.False(Directory.Exists(_dir), "the data directory was made without a window to play in");
     }
 }
