@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text.Json;
-using Splitfall.Game.Economy;
 
 namespace Splitfall.Game.Economy;
 

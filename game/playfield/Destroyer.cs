@@ -3,7 +3,6 @@ using System.Numerics;
 using Splitfall.Game.Economy;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Physics;
-using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.Playfield;

@@ -7,7 +7,6 @@ using Splitfall.Game.UI.Screen;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Physics;
 using Splitfall.Platform.Render;
-using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.Scenes;
 

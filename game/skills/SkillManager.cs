@@ -1,5 +1,4 @@
 using Splitfall.Platform.Core;
-using Splitfall.Game.Economy;
 
 namespace Splitfall.Game.Skills;
 

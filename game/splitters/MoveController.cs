@@ -1,7 +1,6 @@
 using System.Numerics;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Physics;
-using Splitfall.Platform.Render;
 
 namespace Splitfall.Game.Splitters;
 

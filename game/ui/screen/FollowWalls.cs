@@ -2,7 +2,6 @@ using System.Numerics;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Splitters;
 using Splitfall.Platform.Core;
-using Splitfall.Platform.Physics;
 
 namespace Splitfall.Game.UI.Screen;
 

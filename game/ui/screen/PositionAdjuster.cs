@@ -1,5 +1,4 @@
 using Splitfall.Platform.Core;
-using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.UI.Screen;
