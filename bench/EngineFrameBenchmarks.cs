@@ -24,6 +24,9 @@ public class EngineFrameBenchmarks
 
     [Benchmark(Description = "engine frame, 1000 bodies + triggers")]
     public void Frame() => _host.Step();
+
+    [GlobalCleanup]
+    public void Field() => Console.WriteLine($"// field at the end: {_host.Physics.LiveBodyCount} bodies switched on, {_host.Physics.ContactCount} contacts");
 }
 
 /// <summary>A field of bouncing balls in a box, with trigger strips across it, for the engine benchmarks.</summary>

@@ -35,15 +35,26 @@ public sealed class FrameRecorder
     /// <summary>Starts a window (the recorded frames so far are kept; bytes count from here until <see cref="Stop"/>).</summary>
     public void Start()
     {
+        _framesAt = _ms.Count;
         _gcAt = GC.CollectionCount(0);
         _bytesAt = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void Stop()
     {
-        _bytes += GC.GetAllocatedBytesForCurrentThread() - _bytesAt;
+        long window = GC.GetAllocatedBytesForCurrentThread() - _bytesAt;
+        _bytes += window;
+        _windowBytes.Add(window);
+        _windowFrames.Add(_ms.Count - _framesAt);
         _collections += GC.CollectionCount(0) - _gcAt;
     }
+
+    private readonly List<long> _windowBytes = new();
+    private readonly List<int> _windowFrames = new();
+    private int _framesAt;
+
+    /// <summary>Bytes per frame of each window, in order: lists and pools that grow to a new busiest size show in the early ones only.</summary>
+    public string WindowBytes => string.Join(", ", _windowBytes.Select((b, i) => (b / (double)Math.Max(1, _windowFrames[i])).ToString("0", CultureInfo.InvariantCulture)));
 
     /// <summary>Runs one frame of <paramref name="host"/>, timed, and notes the field it left.</summary>
     public void Frame(HeadlessHost host, Func<int> objects)
@@ -65,7 +76,11 @@ public sealed class FrameRecorder
 
     private static List<T> Sorted<T>(List<T> v) { var s = new List<T>(v); s.Sort(); return s; }
 
-    private static string Spread(List<int> v)
+    public string ObjectSpread => Spread(_objects);
+    public string ContactSpread => Spread(_contacts);
+
+    /// <summary>"min / median / max" of the values.</summary>
+    public static string Spread(List<int> v)
     {
         var s = Sorted(v);
         return s.Count == 0 ? "none" : string.Create(CultureInfo.InvariantCulture, $"{s[0]:N0} / {s[s.Count / 2]:N0} / {s[^1]:N0}");
@@ -78,6 +93,6 @@ public sealed class FrameRecorder
         Console.WriteLine(title);
         Console.WriteLine(string.Create(inv, $"  {Frames} frames: median {Percentile(0.5):0.000} ms, 99th {Percentile(0.99):0.000} ms, worst {Worst:0.000} ms of game work per frame"));
         Console.WriteLine($"  objects in play (min / median / max): {Spread(_objects)}; contacts: {Spread(_contacts)}");
-        Console.WriteLine(string.Create(inv, $"  {BytesPerFrame:0.0} bytes allocated per frame ({_bytes:N0} in all), gen-0 collections {_collections}"));
+        Console.WriteLine(string.Create(inv, $"  {BytesPerFrame:0.0} bytes allocated per frame ({_bytes:N0} in all; by window {WindowBytes}), gen-0 collections {_collections}"));
     }
 }

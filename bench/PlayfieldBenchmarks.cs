@@ -43,6 +43,14 @@ public class PlayfieldBenchmarks
         for (int i = 0; i < 200; i++) Burst();
     }
 
+    [GlobalCleanup]
+    public void Field()
+    {
+        int n = 0;
+        for (int k = 0; k < KindLadder.FallingKinds; k++) foreach (var o in _pool.pooledObjects[k]) if (o.ActiveInHierarchy) n++;
+        Console.WriteLine($"// field at the end: {n} objects in play, {_host.Physics.ContactCount} contacts");
+    }
+
     /// <summary>One physics step's hit by a power of 600: a subtraction, a new printed number, a burst check.</summary>
     [Benchmark]
     public void Hit()

@@ -12,8 +12,11 @@ public static class Program
             case "frames":
                 FrameProbe.Report("engine, 1000 bodies + triggers", EngineField.Build(1000), 240, Count(1, 600));
                 return;
+            case "scale":
+                ScaleBenchmark.Report(Count(1, 300));
+                return;
             case "play":
-                PlayBenchmark.Report(Count(1, 600));
+                PlayBenchmark.Report(Count(1, 4));
                 return;
             case "splitters":
             {

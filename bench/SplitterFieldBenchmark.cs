@@ -58,6 +58,9 @@ public class SplitterFieldBenchmark
     [IterationSetup]
     public void FreshField() => _run.NewField();
 
+    [IterationCleanup]
+    public void Field() => Console.WriteLine($"// field after the iteration: {_run.Field.InPlay()} objects in play, {_run.Field.Host.Physics.ContactCount} contacts");
+
     [Benchmark(Description = "play frame, busiest field, splitter steered by the finger")]
     public void Frame() => _run.Frame();
 
@@ -70,12 +73,14 @@ public class SplitterFieldBenchmark
         private readonly SceneObject _splitter;
         private readonly ScriptedPointer _finger;
         private int _frame;
+        private readonly Func<int> _inPlay;
 
         public Run(Splitter which, FieldKind kind, int seed = 11)
         {
             Which = which;
             Kind = kind;
             Field = PlayField.Open(seed);
+            _inPlay = Field.InPlay;
             var tabs = Field.Tabs;
             switch (which)
             {
@@ -142,7 +147,7 @@ public class SplitterFieldBenchmark
         public void RecordedFrame(FrameRecorder rec)
         {
             _finger.Steer(Path(_frame++));
-            rec.Frame(Field.Host, Field.InPlay);
+            rec.Frame(Field.Host, _inPlay);
         }
 
         public string Describe()

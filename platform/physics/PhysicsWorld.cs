@@ -322,9 +322,19 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _live.Count; i++) _live[i].SyncFromObject();
     }
 
+    /// <summary>How long the last step took, all of it (following code's moves, the engine's step, writing back, the trigger calls), in milliseconds.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { StepNow(dt); }
+        finally { LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds; }
+    }
+
+    private void StepNow(float dt)
+    {
         SyncTransforms();
         var g = _world.Gravity;
         for (int i = 0; i < _live.Count; i++) _live[i].BeforeStep(dt, g);
