@@ -24,14 +24,28 @@ public sealed class FloatingText : Component
 
     protected override void Start() => myText = GetComponent<Label>();
 
-    /// <summary>Shows "+value" at <paramref name="position"/> (z lowered by 3), unless it is still showing an earlier amount.</summary>
+    /// <summary>
+    /// Shows "+value" at <paramref name="position"/> (z lowered by 3), unless it is still showing an earlier amount. A
+    /// burst by a side of the screen has its text moved in just far enough that the whole text shows.
+    /// </summary>
     public void ChangeTexValue(int value, Vector3 position)
     {
         if (myText is null || myText.Enabled) return;
-        SceneObject.Position = new Vector3(position.X, position.Y, position.Z - 3f);
         myText.Enabled = true;
         myText.Text = PrintedNumbers.PlusGold(value);
+        SceneObject.Position = new Vector3(InsideView(position.X, myText), position.Y, position.Z - 3f);
         PlayAnimation();
+    }
+
+    /// <summary>An x at which a text of <paramref name="label"/>'s length, centred, lies inside the camera's view.</summary>
+    private float InsideView(float x, Label label)
+    {
+        if (Host.MainCamera is not { } camera) return x;
+        var (min, max) = camera.ViewBounds;
+        // a character of the game's font is at most about 0.62 of the font size wide; a little margin besides
+        float half = 0.5f * label.Length * label.FontSize * 0.62f * SceneObject.LocalScale.X + 0.1f;
+        if (max.X - min.X < 2f * half) return (min.X + max.X) / 2f;
+        return Math.Clamp(x, min.X + half, max.X - half);
     }
 
     /// <summary>The rise: y up by 0.25 over 0.5 s, linear; the text hides when it completes.</summary>

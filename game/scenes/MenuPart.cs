@@ -48,7 +48,15 @@ public static class MenuPart
         popUp.AddComponent<UiRect>(r => { r.Stretch(); r.BlocksPointer = true; });
         popUp.AddComponent<PauseGame>();
         UiBuilder.Fill(popUp, "Shade").AddComponent<Image>(i => i.Color = Theme.PopUpShade);
-        var card = UiBuilder.Panel(popUp, "Card", r => { r.AnchorMin = new Vector2(0.05f, 0.04f); r.AnchorMax = new Vector2(0.95f, 0.96f); r.Size = Vector2.Zero; });
+        // the card fills the screen but for margins, and stops above the banner, which is drawn over everything
+        var card = UiBuilder.Panel(popUp, "Card", r =>
+        {
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = Vector2.One;
+            r.Pivot = new Vector2(0.5f, 0f);
+            r.Offset = new Vector2(0f, 30f);
+            r.Size = new Vector2(-108f, -(30f + PlayLayout.BannerHeight + 24f));
+        });
         UiBuilder.Box(card, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);
 
         var menu = popUp.AddComponent<GameMenu>(m => { m.panel = popUp; m.PlayAgainScene = SceneIndex.PlayAgain; });

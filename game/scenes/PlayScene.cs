@@ -1,4 +1,5 @@
 using Splitfall.Game.Ads;
+using Splitfall.Game.Economy;
 using Splitfall.Game.Progression;
 using Splitfall.Game.UI.UpgradePanel;
 using Splitfall.Platform.Core;
@@ -90,6 +91,34 @@ public static class PlayScene
         {
             card.SceneObject.AddComponent<CardHint>(h => { h.card = card; h.upgrade = upgrade; h.tooltip = menu.CardTooltip; });
             if (card.buttonUpgrade is { } gold) gold.SceneObject.AddComponent<BuyMax>(b => { b.card = card; b.button = gold; });
+            var o = card.SceneObject;
+            o.AddComponent<CardDecor>(d =>
+            {
+                d.card = card;
+                d.priceCoin = o.FindChild("Buy/Coin");
+                d.buttonCoin = o.FindChild("Buy/GoldButton/Coin");
+                d.about = o.FindChild("About")?.GetComponent<Label>();
+                if (upgrade == UpgradeLevels.SplitGemLevel) d.openedAbout = "More pieces from every gem burst";
+            });
+        }
+
+        // the alarm marks sit by the card to take, or on the tab that hides it
+        var marks = panel.Alarms.alarms;
+        if (marks is [{ } splitMark, { } kindMark, { } splitterMark, ..] && splitMark.Parent?.GetComponent<UiRect>() is { } column)
+        {
+            var cards = panel.Cards;
+            UiRect Tab(Image? header) => header!.SceneObject.GetComponent<UiRect>()!;
+            panel.Alarms.SceneObject.AddComponent<AlarmPlacer>(a =>
+            {
+                a.column = column;
+                a.groups =
+                [
+                    new(splitMark, [(cards[UpgradeLevels.SplitBallLevel], Tab(tabs.ballTab), false), (cards[UpgradeLevels.SplitGemLevel], Tab(tabs.gemTab), true)]),
+                    new(kindMark, [(cards[UpgradeLevels.BallLevel], Tab(tabs.ballTab), false), (cards[UpgradeLevels.GemLevel], Tab(tabs.gemTab), true)]),
+                    new(splitterMark, [(cards[UpgradeLevels.LaserPowerLevel], Tab(tabs.laserTab), false), (cards[UpgradeLevels.BlackHolePowerLevel], Tab(tabs.blackHoleTab), false),
+                        (cards[UpgradeLevels.WavePowerLevel], Tab(tabs.waveTab), false)]),
+                ];
+            });
         }
     }
 

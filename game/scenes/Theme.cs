@@ -32,7 +32,7 @@ public static class Theme
     // ---- panels and bars ----
 
     /// <summary>The top bar's rounded panels (gold, level, rank) and their edge.</summary>
-    public static readonly Rgba HudPanel = Rgba.Hex(0x1c2140, 235);
+    public static readonly Rgba HudPanel = Rgba.Hex(0x1c2140);
     public static readonly Rgba PanelEdge = Rgba.Hex(0x3d4a86);
 
     /// <summary>The game level's badge.</summary>

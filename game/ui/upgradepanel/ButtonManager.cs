@@ -52,7 +52,14 @@ public sealed class ButtonManager : Component
     internal int Level => myLevel;
 
     /// <summary>True while the upgrade is locked.</summary>
-    internal bool Locked => locked;
+    internal bool Locked
+    {
+        get
+        {
+            if (!_loaded && myUpgradeObject is not null) Load(); // a card on a tab never shown has not read its level yet
+            return locked;
+        }
+    }
 
     /// <summary>The stored key of the card's level ("LaserPowerLevel"), or null without an asset.</summary>
     private IntKey? LevelKey => myUpgradeObject is { } asset && StoredKeys.HasLevel(asset.upgradeName) ? StoredKeys.LevelOf(asset.upgradeName) : null;
