@@ -35,6 +35,8 @@ public static class PlayScene
         var offline = OfflineGoldPart.Build(frame);
         var presentation = PresentationPart.Build(frame);
         PlayfieldPart.BuildBounds(frame, playfield, presentation.Walls, splitters);
+        // the pop-ups cover whatever the parts put on the canvas (the booster's offer and timer, the cards' hint box)
+        frame.PopupLayer.SetAsLastSibling();
 
         Wire(economy, progression, playfield, splitters, panel, menu, offline);
     }

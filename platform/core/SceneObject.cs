@@ -120,6 +120,16 @@ public sealed class SceneObject
         World.PropagateActivity(this, _activeSelf && (parent is null || parent._activeInHierarchy));
     }
 
+    /// <summary>Moves this object to the end of its parent's children (or of its scene's roots), so it is drawn over
+    /// its siblings and hit before them.</summary>
+    public void SetAsLastSibling()
+    {
+        if (!IsAlive) return;
+        var siblings = _parent is not null ? _parent._children : SceneField?.RootsMutable;
+        if (siblings is null || !siblings.Remove(this)) return;
+        siblings.Add(this);
+    }
+
     internal void MoveToScene(Scene? scene)
     {
         SceneField = scene;

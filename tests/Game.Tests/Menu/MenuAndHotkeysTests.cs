@@ -58,6 +58,22 @@ public class MenuAndHotkeysTests
     }
 
     [Fact]
+    public void The_open_menu_covers_the_booster_offer_drifting_under_it_so_a_tap_there_cannot_start_its_video()
+    {
+        var host = Play();
+        host.RunFor(70f); // the offer's pass is on screen
+        var offer = host.World.AllObjects().First(o => o.Name == "BoosterOffer").GetComponent<UiRect>()!;
+        var (min, size) = offer.ScreenRect;
+        var middle = min + size / 2;
+        Assert.Same(offer, host.Ui.HitTest(middle));
+
+        Press(host, Key.Escape);
+        var hit = host.Ui.HitTest(middle);
+        Assert.NotNull(hit);
+        Assert.NotNull(hit!.SceneObject.GetComponentInParent<GameMenu>());
+    }
+
+    [Fact]
     public void Number_keys_and_letters_switch_tabs_mute_and_fullscreen()
     {
         var host = Play();
