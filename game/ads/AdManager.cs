@@ -38,6 +38,7 @@ public sealed class AdManager : Component
     private bool interTimePassed;
     private int rewardType;
     private bool giveReward;
+    private float resumeScale = 1f;
 
     /// <summary>Raised after every granted reward; the upgrade cards listen to it. Created empty if the scene gave none.</summary>
     public GameEvent? adEvent;
@@ -144,7 +145,7 @@ public sealed class AdManager : Component
         rewardType = rt;
         giveReward = false;
         if (!isInitialized || !isRewardedAvailable || _sdk is null) return;
-        Time.TimeScale = 0f;
+        Freeze();
         _sdk.ShowRewardedVideo();
     }
 
@@ -152,8 +153,16 @@ public sealed class AdManager : Component
     public void ShowInterstitial()
     {
         if (!interTimePassed || !isInitialized || !isInterstitialReady || _sdk is null) return;
-        Time.TimeScale = 0f;
+        Freeze();
         _sdk.ShowInterstitial();
+    }
+
+    // An advertisement asked for from a pop-up that freezes the game (the rank-up's video rebirth) gives the game back
+    // frozen when it closes without a rebirth, as that pop-up still stands.
+    private void Freeze()
+    {
+        resumeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
     }
 
     /// <summary>Asks for a banner of the standard size at the bottom of the screen; it stays there.</summary>
@@ -185,25 +194,25 @@ public sealed class AdManager : Component
             Grant(rewardType);
             adEvent?.Invoke();
         }
-        Time.TimeScale = 1f;
+        Time.TimeScale = resumeScale;
     }
 
     private void RewardedVideoAvailabilityChangedEvent(bool available) => isRewardedAvailable = available;
 
     private void RewardedVideoAdStartedEvent() { }
 
-    private void RewardedVideoAdEndedEvent() => Time.TimeScale = 1f;
+    private void RewardedVideoAdEndedEvent() => Time.TimeScale = resumeScale;
 
     private void RewardedVideoAdRewardedEvent(AdPlacement placement)
     {
-        Time.TimeScale = 1f;
+        Time.TimeScale = resumeScale;
         interTimePassed = false;
         timer = 0f;
         giveReward = true;
         Host.Services.Get<IAnalytics>()?.DesignEvent("TotalRewardedAD");
     }
 
-    private void RewardedVideoAdShowFailedEvent(AdError error) => Time.TimeScale = 1f;
+    private void RewardedVideoAdShowFailedEvent(AdError error) => Time.TimeScale = resumeScale;
 
     private void InterstitialAdReadyEvent() => isInterstitialReady = true;
 
@@ -211,7 +220,7 @@ public sealed class AdManager : Component
 
     private void InterstitialAdShowSucceededEvent() { }
 
-    private void InterstitialAdShowFailedEvent(AdError error) => Time.TimeScale = 1f;
+    private void InterstitialAdShowFailedEvent(AdError error) => Time.TimeScale = resumeScale;
 
     private void InterstitialAdClickedEvent() { }
 
@@ -223,7 +232,7 @@ public sealed class AdManager : Component
 
     private void InterstitialAdClosedEvent()
     {
-        Time.TimeScale = 1f;
+        Time.TimeScale = resumeScale;
         interTimePassed = false;
         isInterstitialReady = false;
         timer = 0f;

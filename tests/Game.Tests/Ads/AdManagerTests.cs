@@ -188,6 +188,28 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void A_video_asked_for_from_a_frozen_pop_up_leaves_the_game_frozen_however_it_ends()
+    {
+        var rig = AdRig.Bare().Ready();
+        rig.Host.Time.TimeScale = 0f; // the rank-up pop-up is open
+        rig.Manager.ShowRewardedAd(RewardCode.LaserPower);
+        rig.Sdk.RewardedOpened();
+        rig.Sdk.RewardedClosed(); // skipped
+        Assert.Equal(0f, rig.TimeScale);
+
+        rig.Manager.ShowRewardedAd(RewardCode.LaserPower);
+        rig.Sdk.RewardedOpened();
+        rig.Sdk.RewardedEnded();
+        rig.Sdk.Rewarded();
+        rig.Sdk.RewardedClosed();
+        Assert.Equal(0f, rig.TimeScale);
+
+        rig.Manager.ShowRewardedAd(RewardCode.LaserPower);
+        rig.Sdk.RewardedShowFailed();
+        Assert.Equal(0f, rig.TimeScale);
+    }
+
+    [Fact]
     public void An_earned_video_freezes_then_frees_the_game_and_raises_the_event_for_any_code()
     {
         var rig = AdRig.Bare().Ready();
