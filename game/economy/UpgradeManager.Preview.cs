@@ -8,7 +8,7 @@ public sealed partial class UpgradeManager
 {
     /// <summary>
     /// What the next level of <paramref name="upgrade"/> gives, read from the store without changing anything, in the
-    /// cards' words: "power 20 → 32, reach 1.2 → 1.4", "pieces 2 → 3", "bigger balls" or "bigger balls at level 6".
+    /// cards' words: "power 20 → 32, reach 1.2 → 1.4", "pieces 2 → 3", "bigger balls" or "the same balls; bigger ones at level 4".
     /// </summary>
     public string Preview(UpgradeLevels upgrade)
     {
@@ -52,7 +52,7 @@ public sealed partial class UpgradeManager
         if (level >= 30) return "no bigger " + family + " to come";
         int next = level + 1;
         while (!RaisesKind(next, fromZero) && next < 30) next++;
-        return next < 30 ? $"bigger {family} at level {next + 1}" : "no bigger " + family + " to come";
+        return next < 30 ? $"the same {family}; bigger ones at level {next + 1}" : "no bigger " + family + " to come";
     }
 
     private static string Whole(int n) => n.ToString("N0", CultureInfo.InvariantCulture);

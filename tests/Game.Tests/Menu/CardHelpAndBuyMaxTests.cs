@@ -36,7 +36,7 @@ public class CardHelpAndBuyMaxTests
     [InlineData(UpgradeLevels.BlackHolePowerLevel, "power 20 → 520, pull 2 → 2.05")]
     [InlineData(UpgradeLevels.WavePowerLevel, "power 20 → 320, size 5 → 5.75")]
     [InlineData(UpgradeLevels.SplitBallLevel, "pieces 2 → 3")]
-    [InlineData(UpgradeLevels.BallLevel, "bigger balls at level 4")]
+    [InlineData(UpgradeLevels.BallLevel, "the same balls; bigger ones at level 4")]
     public void The_preview_of_the_next_level_reads_from_the_store_and_changes_nothing(UpgradeLevels upgrade, string expected)
     {
         var host = Play();
