@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splitfall.Game.Ads;
+using Splitfall.Game.UI.Menu;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
@@ -126,5 +127,7 @@ public static class AdsPart
             },
             Then = v => v.SetActive(false),
         }.Build(o);
+        // Esc closes the advertisement as its close button would, once that button shows (closing early grants nothing)
+        view.overlay.AddComponent<EscapeCloses>(e => e.closeButton = view.closeButton?.GetComponent<Button>());
     }
 }

@@ -74,7 +74,6 @@ public static class MenuPart
         var hotkeys = new SceneObject(w, "Hotkeys", frame.Root).AddComponent<Hotkeys>(h =>
         {
             h.menu = menu;
-            h.popUpLayer = frame.PopupLayer;
         });
         var statistics = new SceneObject(w, "Statistics", frame.Root).AddComponent<Statistics>();
         menu.statistics = statistics;

@@ -23,8 +23,6 @@ public sealed class Hotkeys : Component
     /// <summary>The upgrade cards; the cheapest affordable one among those shown is bought by Space or U.</summary>
     public List<ButtonManager> cards = new();
 
-    /// <summary>Where the pop-ups live; Esc closes the topmost open one if it may be closed.</summary>
-    public SceneObject? popUpLayer;
 
     /// <summary>The stored settings take effect as the play scene starts (the menu itself stays hidden until opened).</summary>
     protected override void Start() => PlayerSettings.Apply(Host);
@@ -74,15 +72,30 @@ public sealed class Hotkeys : Component
         return true;
     }
 
+    /// <summary>
+    /// Esc over a frozen game: the topmost pop-up (of every canvas, the one drawn last: an advertisement over the play
+    /// scene's pop-ups) is closed if it may be; one that may not keeps those under it open too.
+    /// </summary>
     private void CloseTopPopUp()
     {
-        if (popUpLayer is null) return;
-        for (int i = popUpLayer.ChildCount - 1; i >= 0; i--)
+        var canvases = Host.Ui.Canvases;
+        for (int i = canvases.Count - 1; i >= 0; i--)
         {
-            var child = popUpLayer.GetChild(i);
-            if (!child.ActiveInHierarchy) continue;
-            child.GetComponent<EscapeCloses>()?.Close();
-            return; // only the topmost pop-up: one that may not be closed keeps those under it open too
+            if (TopPopUp(canvases[i].SceneObject) is { } top)
+            {
+                top.GetComponent<EscapeCloses>()?.Close();
+                return;
+            }
         }
+    }
+
+    /// <summary>The last-drawn shown object under <paramref name="o"/> that covers the screen and catches every press, or null.</summary>
+    private static SceneObject? TopPopUp(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        for (int i = o.ChildCount - 1; i >= 0; i--)
+            if (TopPopUp(o.GetChild(i)) is { } found) return found;
+        return o.GetComponent<UiRect>() is { BlocksPointer: true } r && r.AnchorMin == System.Numerics.Vector2.Zero && r.AnchorMax == System.Numerics.Vector2.One
+            ? o : null;
     }
 }
