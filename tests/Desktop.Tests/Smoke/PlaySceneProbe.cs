@@ -34,8 +34,8 @@ public static class PlaySceneProbe
     /// <summary>Today's date as the store keeps the last reward date: a store with it has no daily pop-up to show.</summary>
     public static string Today => DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>A store as the first-session block leaves it (today's daily reward taken), with gold in it.</summary>
-    public static string FirstSessionStore(float gold)
+    /// <summary>A store as the first-session block leaves it (today's daily reward taken), with gold in it and any levels <paramref name="changed"/>.</summary>
+    public static string FirstSessionStore(float gold, IReadOnlyDictionary<string, int>? changed = null)
     {
         var ints = new Dictionary<string, int>
         {
@@ -44,6 +44,7 @@ public static class PlaySceneProbe
             ["WavePower"] = 20, ["SplitBallAmount"] = 2, ["SplitGemAmount"] = 2, ["GameLevel"] = 1, ["FirstSession"] = 1,
             ["Tutorial"] = 1,
         };
+        if (changed is not null) foreach (var (key, value) in changed) ints[key] = value;
         var floats = new Dictionary<string, float>
         {
             ["LaserPowerCost"] = 100, ["BlackHolePowerCost"] = 125000, ["WavePowerCost"] = 500000, ["SplitBallCost"] = 100000,
