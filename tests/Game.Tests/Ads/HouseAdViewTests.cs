@@ -134,4 +134,24 @@ public class HouseAdViewTests
         Assert.Equal(["Interstitial"], rig.Analytics.DesignNames);
         Assert.Contains(rig.Attribution.Records, r => r.AdRevenueUnit == AdUnits.Interstitial);
     }
+
+    [Fact]
+    public void Frames_with_a_video_and_the_banner_up_allocate_nothing_even_as_the_countdown_ticks()
+    {
+        var rig = Rig.Make(null, 1f / 60f, host =>
+        {
+            host.Scenes.Register(1, "Play", scene => AdsPart.Build(TestScenes.Frame(scene)));
+            host.Scenes.LoadNow(1);
+        });
+        rig.Host.RunFor(1f);
+        SingleInstance.Live(AdManager.instance, rig.Host.World)!.ShowRewardedAd(RewardCode.Booster);
+        rig.Host.RunFor(1f); // the video's events delivered, the texts and lists at their sizes
+        Assert.True(rig.Overlay.ActiveSelf && rig.Find("AdManager/AdScreen/Banner").ActiveSelf);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.Step(90); // one and a half seconds: the countdown changes at least once
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.StartsWith(HouseAdView.RewardInPrefix, rig.Countdown);
+    }
 }
