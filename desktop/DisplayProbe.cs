@@ -1,12 +1,10 @@
-using System.Runtime.InteropServices;
-
 namespace Splitfall.Desktop;
 
 /// <summary>
 /// Asks the X server named by $DISPLAY whether it takes connections, before Raylib tries: the window library crashes
 /// the process, rather than failing, when the display is named but not there (or only a Wayland one is named).
 /// </summary>
-public static partial class DisplayProbe
+public static class DisplayProbe
 {
     /// <summary>Null when a connection opened; otherwise why not, in a few words.</summary>
     public static string? TryConnect()
@@ -16,20 +14,14 @@ public static partial class DisplayProbe
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "$DISPLAY is unset, and the window opens through X11 (XWayland on a Wayland desktop)";
         try
         {
-            nint display = XOpenDisplay(0);
+            nint display = X11.XOpenDisplay(0);
             if (display == 0) return "the X server does not answer";
-            XCloseDisplay(display);
+            X11.XCloseDisplay(display);
             return null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "the X11 client library (libX11.so.6) is not installed";
+            return $"the X11 client library ({X11.Library}) is not installed";
         }
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 }

@@ -22,17 +22,17 @@ public sealed unsafe partial class RawPressWatcher : IDisposable
         if (!OperatingSystem.IsLinux()) return (null, "not an X11 system");
         try
         {
-            nint display = XOpenDisplay(0);
+            nint display = X11.XOpenDisplay(0);
             if (display == 0) return (null, "no X display");
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0)
             {
-                XCloseDisplay(display);
+                X11.XCloseDisplay(display);
                 return (null, "the X server has no XInput extension");
             }
             int major = 2, minor = 0;
             if (XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                X11.XCloseDisplay(display);
                 return (null, "the X server has no XInput 2");
             }
             byte* bits = stackalloc byte[4];
@@ -40,7 +40,7 @@ public sealed unsafe partial class RawPressWatcher : IDisposable
             bits[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
             var mask = new XIEventMask { deviceid = AllMasterDevices, mask_len = 4, mask = bits };
             XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-            XFlush(display);
+            X11.XFlush(display);
             return (new RawPressWatcher(display, opcode), null);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -70,7 +70,7 @@ public sealed unsafe partial class RawPressWatcher : IDisposable
     public void Dispose()
     {
         if (_display == 0) return;
-        XCloseDisplay(_display);
+        X11.XCloseDisplay(_display);
         _display = 0;
     }
 
@@ -120,18 +120,14 @@ public sealed unsafe partial class RawPressWatcher : IDisposable
         public int flags;
     }
 
-    private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
 
-    [LibraryImport(X11)] private static partial nint XOpenDisplay(nint name);
-    [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
-    [LibraryImport(X11)] private static partial nint XDefaultRootWindow(nint display);
-    [LibraryImport(X11)] private static partial int XFlush(nint display);
-    [LibraryImport(X11)] private static partial int XPending(nint display);
-    [LibraryImport(X11)] private static partial int XNextEvent(nint display, XEvent* ev);
-    [LibraryImport(X11)] private static partial int XGetEventData(nint display, XGenericEventCookie* cookie);
-    [LibraryImport(X11)] private static partial void XFreeEventData(nint display, XGenericEventCookie* cookie);
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+    [LibraryImport(X11.Library)] private static partial nint XDefaultRootWindow(nint display);
+    [LibraryImport(X11.Library)] private static partial int XPending(nint display);
+    [LibraryImport(X11.Library)] private static partial int XNextEvent(nint display, XEvent* ev);
+    [LibraryImport(X11.Library)] private static partial int XGetEventData(nint display, XGenericEventCookie* cookie);
+    [LibraryImport(X11.Library)] private static partial void XFreeEventData(nint display, XGenericEventCookie* cookie);
+    [LibraryImport(X11.Library, StringMarshalling = StringMarshalling.Utf8)] private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
     [LibraryImport(Xi)] private static partial int XIQueryVersion(nint display, ref int major, ref int minor);
     [LibraryImport(Xi)] private static partial int XISelectEvents(nint display, nint window, XIEventMask* masks, int count);
 }

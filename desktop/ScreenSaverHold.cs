@@ -27,7 +27,7 @@ public sealed partial class ScreenSaverHold : IDisposable
         nint display;
         try
         {
-            display = XOpenDisplay(0);
+            display = X11.XOpenDisplay(0);
             if (display == 0) return (null, "no X display");
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -55,13 +55,13 @@ public sealed partial class ScreenSaverHold : IDisposable
             _held = wanted;
             if (_canSuspend) XScreenSaverSuspend(_display, wanted ? 1 : 0);
             _lastReset = double.NegativeInfinity;
-            if (!wanted) XFlush(_display);
+            if (!wanted) X11.XFlush(_display);
         }
         if (_held && now - _lastReset >= ResetInterval)
         {
             _lastReset = now;
             XResetScreenSaver(_display);
-            XFlush(_display);
+            X11.XFlush(_display);
         }
     }
 
@@ -70,17 +70,13 @@ public sealed partial class ScreenSaverHold : IDisposable
     {
         if (_display == 0) return;
         Apply(false, 0);
-        XCloseDisplay(_display);
+        X11.XCloseDisplay(_display);
         _display = 0;
     }
 
-    private const string X11 = "libX11.so.6";
     private const string Xss = "libXss.so.1";
 
-    [LibraryImport(X11)] private static partial nint XOpenDisplay(nint name);
-    [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
-    [LibraryImport(X11)] private static partial int XFlush(nint display);
-    [LibraryImport(X11)] private static partial int XResetScreenSaver(nint display);
+    [LibraryImport(X11.Library)] private static partial int XResetScreenSaver(nint display);
     [LibraryImport(Xss)] private static partial int XScreenSaverQueryExtension(nint display, out int firstEvent, out int firstError);
     [LibraryImport(Xss)] private static partial void XScreenSaverSuspend(nint display, int suspend);
 }
