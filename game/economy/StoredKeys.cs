@@ -131,8 +131,6 @@ public static class StoredKeys
         BallLevel, GemLevel, PlanetLevel,
     ];
 
-    private static readonly IntKey[] Skills = [Skill0, Skill1, Skill2, Skill3, Skill4, Skill5];
-
     /// <summary>Every key, in the order the save's documentation lists them.</summary>
     public static readonly IReadOnlyList<StoredKey> All =
     [
@@ -161,9 +159,6 @@ public static class StoredKeys
 
     /// <summary>True for the nine upgrades.</summary>
     public static bool HasLevel(UpgradeLevels upgrade) => (uint)upgrade < (uint)Levels.Length;
-
-    /// <summary>The key that marks a chosen skill, by skill index (0 to 5); null for any other index.</summary>
-    public static IntKey? SkillOf(int skill) => (uint)skill < (uint)Skills.Length ? Skills[skill] : null;
 
     private static IntKey Level(string name, int max, string meaning) => new(name, 0, 0, max, meaning);
 
