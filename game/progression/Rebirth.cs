@@ -1,12 +1,12 @@
 using System.Globalization;
 using Splitfall.Game.Ads;
-using Splitfall.Platform.Core;
-using Splitfall.Platform.UI;
 using Splitfall.Game.Economy;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Skills;
+using Splitfall.Platform.Core;
 using Splitfall.Platform.Sdk;
 using Splitfall.Platform.Storage;
+using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.Progression;
 
@@ -177,15 +177,13 @@ public sealed class Rebirth : Component
         }
         Prefs.SetAll(kept);
         Host.Services.Get<IAnalytics>()?.DesignEvent(RebirthEvent + Number(rank));
-        EndOldRun(world);
+        EndRunIn(world);
         if (Host.Scenes.Has(playSceneIndex)) Host.Scenes.Load(playSceneIndex);
         else Log.Info($"Rebirth: no scene with build index {playSceneIndex} to load");
     }
 
     /// <summary>Ends the run in <paramref name="world"/> as a rebirth does (no more writes or payments, the field cleared), before its store is replaced.</summary>
-    internal static void EndRunIn(World world) => EndOldRun(world);
-
-    private static void EndOldRun(World world)
+    internal static void EndRunIn(World world)
     {
         SingleInstance.Live(UpgradeManager.instance, world)?.EndRun();
         SingleInstance.Live(ObjectPoolMK.instance, world)?.SwitchAllOff();
