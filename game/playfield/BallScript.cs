@@ -5,6 +5,7 @@ using Splitfall.Game.Progression;
 using Splitfall.Game.Skills;
 using Splitfall.Game.UI.Sounds;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.Physics;
 using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.Playfield;
@@ -68,7 +69,7 @@ public sealed class BallScript : Component
     {
         var pool = SingleInstance.Live(ObjectPoolMK.instance, World);
         if (pool is null) return;
-        float r = GetComponent<Splitfall.Platform.Physics.CircleCollider>()?.WorldRadius ?? 0f;
+        float r = GetComponent<CircleCollider>()?.WorldRadius ?? 0f;
         _counted = MathF.PI * r * r;
         _countedBy = pool;
         pool.Entered(_counted);
@@ -105,6 +106,15 @@ public sealed class BallScript : Component
         value -= Time.DeltaTime * hitVal;
         Print();
         CheckValue();
+    }
+
+    /// <summary>
+    /// Wears <paramref name="other"/> down by <paramref name="hitVal"/> per second when it is a falling object (tagged
+    /// "Ball"); the trigger volumes that wear down what stays in them (the wave, the nuke, the bomb's blast) call it.
+    /// </summary>
+    public static void HitIfFalling(Collider other, int hitVal)
+    {
+        if (other.CompareTag(PlayfieldTags.Ball)) other.GetComponent<BallScript>()?.GetHit(hitVal);
     }
 
     /// <summary>The whole part of the value.</summary>

@@ -39,7 +39,7 @@ public sealed class Destroyer : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Ball")) return;
+        if (!other.CompareTag(PlayfieldTags.Ball)) return;
         var obj = other.SceneObject;
         // an object switched off inside the volume (a burst, the pool's reset) left play, not the volume
         if (!obj.ActiveInHierarchy) return;

@@ -11,6 +11,6 @@ public sealed class OverflowDestroyer : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Ball")) other.SceneObject.SetActive(false);
+        if (other.CompareTag(PlayfieldTags.Ball)) other.SceneObject.SetActive(false);
     }
 }

@@ -32,7 +32,7 @@ public sealed class SpawnChecker : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Ball")) return;
+        if (!other.CompareTag(PlayfieldTags.Ball)) return;
         inside++;
         for (int i = 0; i < spawner.Length; i++)
             if (Exists(spawner[i])) spawner[i].StopThrowing();
@@ -40,7 +40,7 @@ public sealed class SpawnChecker : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Ball") || inside == 0) return;
+        if (!other.CompareTag(PlayfieldTags.Ball) || inside == 0) return;
         if (--inside == 0) clearSince = Time.Now;
     }
 }

@@ -49,7 +49,7 @@ public sealed class Spawner : Component
     {
         checkTimer += Time.DeltaTime;
         if (checkTimer <= RestartCheckInterval) return;
-        if (isThrowingStopped && (CheckerClear() || !TagSearch.AnyActive(World, "Ball"))) StartThrowing();
+        if (isThrowingStopped && (CheckerClear() || !TagSearch.AnyActive(World, PlayfieldTags.Ball))) StartThrowing();
         checkTimer = 0f;
     }
 

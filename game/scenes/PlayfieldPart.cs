@@ -166,7 +166,7 @@ internal static class PlayfieldPart
 
         var o = new SceneObject(w, kind.ToString(), parent)
         {
-            Tag = "Ball",
+            Tag = PlayfieldTags.Ball,
             Layer = PlayfieldLayers.Falling,
             LocalScale = new Vector3(scale, scale, 1f),
         };

@@ -1,5 +1,4 @@
 using Splitfall.Game.Playfield;
-using Splitfall.Game.Splitters;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Physics;
 
@@ -10,9 +9,5 @@ public sealed class BombSphereHit : Component
 {
     public const int Power = 100_000;
 
-    protected override void OnTriggerStay(Collider other)
-    {
-        if (other.SceneObject == SceneObject || !other.CompareTag(BlackHolePull.BallTag)) return;
-        other.GetComponent<BallScript>()?.GetHit(Power);
-    }
+    protected override void OnTriggerStay(Collider other) => BallScript.HitIfFalling(other, Power);
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Splitfall.Game.Playfield;
-using Splitfall.Game.Splitters;
 using Splitfall.Platform.Core;
 
 namespace Splitfall.Game.Skills;
@@ -27,7 +26,7 @@ public sealed class LightningStrike : Component
     public void Aim(SceneObject struck)
     {
         target = struck;
-        ball = struck.Tag == BlackHolePull.BallTag ? struck.GetComponent<BallScript>() : null;
+        ball = struck.Tag == PlayfieldTags.Ball ? struck.GetComponent<BallScript>() : null;
     }
 
     protected override void OnDisable()

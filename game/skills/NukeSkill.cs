@@ -1,6 +1,5 @@
 using System.Numerics;
 using Splitfall.Game.Playfield;
-using Splitfall.Game.Splitters;
 using Splitfall.Game.UI.Sounds;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Physics;
@@ -39,9 +38,5 @@ public sealed class NukeSkill : Component
         SceneObject.SetActive(false);
     }
 
-    protected override void OnTriggerStay(Collider other)
-    {
-        if (other.SceneObject == SceneObject || !other.CompareTag(BlackHolePull.BallTag)) return;
-        other.GetComponent<BallScript>()?.GetHit(Power);
-    }
+    protected override void OnTriggerStay(Collider other) => BallScript.HitIfFalling(other, Power);
 }

@@ -20,8 +20,6 @@ public sealed class BlackHolePull : Component
     /// <summary>How long one pull move lasts, seconds.</summary>
     public const float PullDuration = 1f;
 
-    public const string BallTag = "Ball";
-
     /// <summary>The drag control of this black hole; only its <see cref="MoveController.clicked"/> is read.</summary>
     public MoveController? mc;
 
@@ -52,7 +50,7 @@ public sealed class BlackHolePull : Component
             if (!Exists(c)) continue;
             var o = c.SceneObject;
             if (!held) Tweens.Kill(o);
-            else if (o.Tag == BallTag)
+            else if (o.Tag == PlayfieldTags.Ball)
             {
                 // a falling object moves through the physics, so the pulled ones crowd round the centre instead of
                 // being stacked onto it (where every pair of them would touch)

@@ -41,7 +41,6 @@ public sealed class WaveSplitter : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!Exists(uManager) || other.SceneObject.Tag != BlackHolePull.BallTag) return;
-        other.GetComponent<BallScript>()?.GetHit(uManager!.wavePower);
+        if (Exists(uManager)) BallScript.HitIfFalling(other, uManager!.wavePower);
     }
 }
