@@ -154,4 +154,31 @@ public class HouseAdViewTests
         Assert.Equal(0, bytes);
         Assert.StartsWith(HouseAdView.RewardInPrefix, rig.Countdown);
     }
+
+    [Fact]
+    public void The_video_rebirth_watched_in_the_window_reloads_the_play_scene_two_ranks_up_with_the_game_running()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.Set(StoredKeys.FirstSession, 1);
+        prefs.Set(StoredKeys.GameLevel, 50);
+        var rig = Rig.Make(prefs, 1f / 30f, host => { TestScenes.OpenPlay(host); host.RunFor(1.5f); });
+        var rebirth = SingleInstance.Live(Splitfall.Game.Progression.Rebirth.instance, rig.Host.World)!;
+        rebirth.RankUpPopUp();
+        rig.Host.Step();
+        Assert.True(rig.Find("RankUpPopUp/Card/VideoRebirth/Button").GetComponent<Button>()!.Interactable);
+
+        rig.Tap("RankUpPopUp/Card/VideoRebirth/Button");
+        Assert.True(rig.Overlay.ActiveSelf);
+        rig.Host.RunFor(3.2f);
+        rig.Tap("AdManager/AdScreen/Overlay/Close");
+        rig.Host.Step(3);
+
+        Assert.Equal(2, rig.Host.Prefs.Get(StoredKeys.Rank));
+        var reborn = SingleInstance.Live(Splitfall.Game.Progression.Rebirth.instance, rig.Host.World)!;
+        Assert.NotSame(rebirth, reborn);
+        Assert.Equal(2, reborn.rank);
+        Assert.False(rig.Overlay.ActiveSelf);
+        Assert.Equal(1f, rig.Host.Time.TimeScale);
+        Assert.Equal(["RebirthRewardedAD", "TotalRewardedAD", "Rebirth2"], rig.Analytics.DesignNames.Where(n => n.Contains("Reb") || n.Contains("Rewarded")));
+    }
 }
