@@ -11,7 +11,7 @@ public sealed class TweenKillTests
     private TweenRunner Tweens => _host.Tweens;
 
     [Theory]
-    [InlineData(false, 2.5f, 0)]  // stopped where it is: OutQuad has covered three quarters by half time
+    [InlineData(false, 2.5f, 0)]  // stopped where it is: a quarter of the way after a quarter of its second
     [InlineData(true, 10f, 1)]    // jumped to its end, completed once
     public void Killing_a_targets_tweens_stops_them_where_they_are_or_completes_them(bool complete, float x, int completes)
     {
