@@ -8,19 +8,14 @@ namespace Splitfall.Platform.Core;
 /// </summary>
 public sealed class Log
 {
-    private readonly List<Action<string>> _sinks = new();
-    private readonly List<bool> _takesDetails = new();
+    private readonly List<(Action<string> Write, bool TakesDetails)> _sinks = new();
     private readonly Queue<string> _recent = new();
     private const int RecentLimit = 512;
 
     public IReadOnlyCollection<string> Recent => _recent;
 
     /// <summary>Adds a sink; one with <paramref name="details"/> also gets the <see cref="Detail"/> lines.</summary>
-    public void AddSink(Action<string> sink, bool details = true)
-    {
-        _sinks.Add(sink);
-        _takesDetails.Add(details);
-    }
+    public void AddSink(Action<string> sink, bool details = true) => _sinks.Add((sink, details));
 
     public void Info(string line) => Write(line, detail: false);
 
@@ -33,8 +28,9 @@ public sealed class Log
         _recent.Enqueue(line);
         for (int i = 0; i < _sinks.Count; i++)
         {
-            if (detail && !_takesDetails[i]) continue;
-            try { _sinks[i](line); }
+            var (write, takesDetails) = _sinks[i];
+            if (detail && !takesDetails) continue;
+            try { write(line); }
             catch (IOException) { /* a full disk must not stop the game */ }
         }
     }
