@@ -96,7 +96,7 @@ public sealed class OfflineGold : Component
     {
         float dt = Time.UnscaledDeltaTime;
         _sinceStart += dt;
-        if (_pending && _sinceStart >= ShowDelay && Time.TimeScale > 0f && popUp is not null)
+        if (_pending && _sinceStart >= ShowDelay && Time.TimeScale > 0f && popUp is not null && !OtherPopUpShown(popUp))
         {
             _pending = false;
             popUp.SetActive(true);
@@ -105,6 +105,15 @@ public sealed class OfflineGold : Component
         Measure(dt);
         _sinceStore += dt;
         if (_sinceStore >= StoreInterval) Store();
+    }
+
+    // another pop-up may stand with the game running: the daily reward's stays a second after its claim
+    private static bool OtherPopUpShown(SceneObject popUp)
+    {
+        if (popUp.Parent is not { } layer) return false;
+        for (int i = 0; i < layer.ChildCount; i++)
+            if (layer.GetChild(i) is var other && other != popUp && other.ActiveSelf) return true;
+        return false;
     }
 
     private void Measure(float dt)

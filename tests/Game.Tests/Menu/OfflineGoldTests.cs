@@ -65,6 +65,27 @@ public class OfflineGoldTests
     }
 
     [Fact]
+    public void The_pop_up_waits_for_the_daily_reward_to_close_after_its_claim_and_never_shows_over_it()
+    {
+        var host = Play(3.0, 2f);
+        host.RunFor(DailyRewards.CheckDelay + 0.6f);
+        var offline = Offline(host);
+        var daily = host.World.AllObjects().First(o => o.Name == "DailyReward").GetComponent<DailyRewards>()!.popUp!;
+        Assert.True(daily.ActiveSelf);
+        Assert.False(offline.popUp!.ActiveSelf);
+
+        host.World.AllObjects().First(o => o.Name == "Claim" && o.GetComponent<Splitfall.Platform.UI.Button>() is not null).GetComponent<Splitfall.Platform.UI.Button>()!.Click();
+        host.Step(); // the game runs again, and the claimed pop-up stays a moment
+        Assert.True(daily.ActiveSelf);
+        Assert.False(offline.popUp.ActiveSelf);
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        host.RunFor(DailyRewards.HideDelay + 0.1f);
+        Assert.False(daily.ActiveSelf);
+        Assert.True(offline.popUp.ActiveSelf);
+    }
+
+    [Fact]
     public void The_rate_is_measured_while_the_splitter_is_left_alone_and_starts_over_after_an_upgrade()
     {
         var host = Play(0.0, 0f);
