@@ -65,11 +65,9 @@ public sealed class Rebirth : Component
     /// <summary>The design event of the pop-up's video button, sent before the video is asked for.</summary>
     public const string RebirthVideoEvent = "RebirthRewardedAD";
 
-    private bool _reborn;
-
     /// <summary>True once this scene's rebirth ran; a second one in the same scene (a double press, a video granted
     /// after a plain rebirth) does nothing, so the rank never jumps twice.</summary>
-    public bool Reborn => _reborn;
+    private bool _reborn;
 
     protected override void Awake() => SingleInstance.Claim(this, ref instance);
 

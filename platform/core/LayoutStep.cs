@@ -24,9 +24,6 @@ public sealed class LayoutStep
         _laidOutVersion = host.Screen.Version;
     }
 
-    /// <summary>How many enabled components take part, over all stages.</summary>
-    public int Count { get { int n = 0; foreach (var s in _stages) n += s.Count; return n; } }
-
     internal void Add(Component c)
     {
         var stage = _stages[Math.Clamp((int)c.LayoutStage, 0, _stages.Length - 1)];
