@@ -1,6 +1,7 @@
 using System.Numerics;
 using Splitfall.Game.Ads;
 using Splitfall.Game.UI.Menu;
+using Splitfall.Game.UI.Screen;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
@@ -45,6 +46,7 @@ public static class AdsPart
     {
         var o = new SceneObject(parent.World, "AdScreen", parent);
         o.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(1080, 1920); c.MatchWidthOrHeight = 0f; c.SortOrder = ScreenSortOrder; });
+        o.AddComponent<SetResolution>(); // scaled as the play canvas is, so the banner fills the strip left for it at any window shape
         o.AddComponent<UiRect>(r => r.Stretch());
         var view = o.AddComponent<HouseAdView>(v => v.ads = new List<HouseAd>(HouseAds.All));
         var left = new Vector2(0f, 0.5f);

@@ -48,6 +48,11 @@ public sealed class PlaySceneResizeTests
         // the floor's top at the top of the upgrade panel
         var panelTop = cam.ScreenToWorld(new Vector3(0, Named(host, "PanelArea").GetComponent<UiRect>()!.ScreenRect.Min.Y, 0)).Y;
         Assert.Equal(panelTop, floor.Position.Y + half, 3);
+        // the ad banner fills the strip the upgrade panel leaves free at the bottom, neither over the panel nor short of it
+        var panel = Named(host, "PanelArea").GetComponent<UiRect>()!.ScreenRect;
+        var banner = Named(host, "AdScreen").Children.First(o => o.Name == "Banner").GetComponent<UiRect>()!.ScreenRect;
+        Assert.Equal(panel.Min.Y + panel.Size.Y, banner.Min.Y, 2);
+        Assert.Equal(scr.Height, banner.Min.Y + banner.Size.Y, 2);
         var topBarBottom = cam.ScreenToWorld(new Vector3(0, Named(host, "TopBar").GetComponent<UiRect>()!.ScreenRect.Min.Y + Named(host, "TopBar").GetComponent<UiRect>()!.ScreenRect.Size.Y, 0)).Y;
 
         var bounds = Named(host, "FieldBounds").GetComponent<FieldBounds>()!;
