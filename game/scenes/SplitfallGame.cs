@@ -10,6 +10,7 @@ public static class SplitfallGame
     {
         // A broken upgrade asset stops the game here, with a message naming the file, not five seconds into play.
         UpgradeAssets.Load();
+        _ = Ads.AdSettings.Defaults; // the same for the ad settings
         host.Scenes.Register(SceneIndex.Loading, "Loading", LoadingScene.Build);
         host.Scenes.Register(SceneIndex.Play, "Play", PlayScene.Build);
         host.Scenes.Register(SceneIndex.PlayAgain, "Play", PlayScene.Build);
