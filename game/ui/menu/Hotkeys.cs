@@ -1,6 +1,7 @@
 using Splitfall.Game.UI.UpgradePanel;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Input;
+using Splitfall.Platform.Sdk;
 using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.UI.Menu;
@@ -9,7 +10,8 @@ namespace Splitfall.Game.UI.Menu;
 /// The keyboard in play. Esc opens the menu (or goes back in it); 1, 2, 3 choose the laser, black hole and wave tabs,
 /// B and G the balls and gems tabs (as a tap on the tab would); M turns the sound on or off; F11 switches fullscreen;
 /// Space or U buys the cheapest upgrade the gold pays for among the cards shown; F1 or H opens help; Ctrl+S exports
-/// the save. While a pop-up freezes the game no key acts, except Esc closing a pop-up that may be closed.
+/// the save. While a pop-up freezes the game or an advertisement is on screen no key acts, except Esc closing a pop-up
+/// that may be closed.
 /// </summary>
 public sealed class Hotkeys : Component
 {
@@ -37,7 +39,8 @@ public sealed class Hotkeys : Component
             if (k.WasPressed(Key.Escape)) menu.Back();
             return;
         }
-        if (Time.TimeScale == 0f)
+        // an advertisement on screen counts as a freezing pop-up even after a video's reward lets the game run under it
+        if (Time.TimeScale == 0f || AdOnScreen)
         {
             // another pop-up freezes the game: only Esc, and only to close one that allows it
             if (k.WasPressed(Key.Escape)) CloseTopPopUp();
@@ -56,6 +59,8 @@ public sealed class Hotkeys : Component
         else if (k.WasPressed(Key.F1) || k.WasPressed(Key.H)) { menu?.Open(); menu?.ShowHelp(); }
         else if (k.WasPressed(Key.S) && k.ControlHeld) { menu?.Open(); menu?.Export(); }
     }
+
+    private bool AdOnScreen => Host.Services.Get<IAdScreen>() is { } screen && screen.Showing.Kind != AdShowingKind.None;
 
     /// <summary>Buys one level of the cheapest upgrade that a tap on its gold button would buy now, among the cards shown.</summary>
     public bool BuyCheapest()

@@ -181,4 +181,20 @@ public class HouseAdViewTests
         Assert.Equal(1f, rig.Host.Time.TimeScale);
         Assert.Equal(["RebirthRewardedAD", "TotalRewardedAD", "Rebirth2"], rig.Analytics.DesignNames.Where(n => n.Contains("Reb") || n.Contains("Rewarded")));
     }
+
+    [Fact]
+    public void While_an_earned_video_is_still_on_screen_the_keys_do_not_reach_the_game_and_Esc_closes_it_as_its_control_would()
+    {
+        var rig = Play(laserLevel: 2);
+        rig.Tap("LaserCard/Buy/VideoButton");
+        rig.Host.RunFor(3.2f);
+        Assert.Equal(1f, rig.Host.Time.TimeScale); // the reward lets the game run under the overlay
+
+        rig.Host.Keyboard.FeedPress(Platform.Input.Key.Escape);
+        rig.Host.Step();
+        Assert.False(rig.Find("MenuPopUp").ActiveSelf); // not the menu: the advertisement is on top
+        rig.Host.Step();
+        Assert.False(rig.Overlay.ActiveSelf);
+        Assert.Equal(3, rig.Host.Prefs.Get(StoredKeys.LaserPowerLevel));
+    }
 }
