@@ -19,6 +19,9 @@ public sealed class CardHint : Component
 
     private float _restedFor;
 
+    /// <summary>What the lines on show were written for; they are written again only when it changes, not every frame.</summary>
+    private (int Level, bool Locked, bool Enough, bool Scientific) _shownFor;
+
     protected override void Update()
     {
         if (tooltip is null || card is null || GetComponent<UiRect>() is not { } rect) return;
@@ -31,7 +34,20 @@ public sealed class CardHint : Component
             return;
         }
         _restedFor += Time.UnscaledDeltaTime;
-        if (_restedFor >= Delay) tooltip.Show(this, rect);
+        if (_restedFor < Delay) return;
+        var shownFor = LinesState();
+        if (tooltip.Owner == this && shownFor == _shownFor) return;
+        _shownFor = shownFor;
+        tooltip.Show(this, rect);
+    }
+
+    /// <summary>What <see cref="Lines"/> depends on that can change while the pointer rests: the card's level and lock, whether the gold pays for it, the number form.</summary>
+    private (int, bool, bool, bool) LinesState()
+    {
+        var manager = SingleInstance.Live(UpgradeManager.instance, World);
+        int level = card!.Level;
+        bool enough = manager is not null && card.myUpgradeObject is { } asset && manager.gameMoney >= asset.GetCurrentPrice(level);
+        return (level, card.Locked, enough, MoneyFormat.IsScientific(Prefs));
     }
 
     /// <summary>The line on what the next level gives, and the line on its price.</summary>

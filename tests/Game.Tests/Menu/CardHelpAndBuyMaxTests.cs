@@ -71,6 +71,33 @@ public class CardHelpAndBuyMaxTests
     }
 
     [Fact]
+    public void A_resting_pointer_sees_the_lines_follow_the_gold_and_a_purchase_without_their_being_written_every_frame()
+    {
+        var host = Play();
+        var um = SingleInstance.Live(UpgradeManager.instance, host.World)!;
+        var card = Find(host, "LaserCard");
+        var laser = card.GetComponent<ButtonManager>()!;
+        var t = Find(host, "CardTooltip").GetComponent<CardTooltip>()!;
+        host.PointerAt(Centre(card), false);
+        host.RunFor(0.5f);
+        Assert.EndsWith("not enough gold yet", t.costsText!.Text);
+
+        // the pointer stays: a frame that changes nothing writes no lines, so it builds no texts
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(240);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 240;
+        Assert.True(perFrame < 250, $"{perFrame} bytes a frame while the pointer rests on a card");
+
+        um.gameMoney = 1e6f;
+        host.Step();
+        Assert.EndsWith("hold or Shift+click to buy many", t.costsText.Text);
+        laser.Upgrade();
+        host.Step();
+        Assert.Equal("Next level: power 32 → 46, reach 1.4 → 1.6", t.givesText!.Text);
+        Assert.StartsWith($"Costs {laser.myUpgradeObject!.GetCurrentPrice(2)} gold", t.costsText.Text);
+    }
+
+    [Fact]
     public void A_shift_click_buys_every_level_the_gold_pays_for_one_at_a_time()
     {
         var host = Play();
