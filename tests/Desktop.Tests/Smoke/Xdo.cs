@@ -15,7 +15,8 @@ public sealed class Xdo
 
     private Xdo(string display, string window) { _display = display; _window = window; }
 
-    public static bool Installed => Run(null, "version").Code == 0;
+    /// <summary>True when xdotool can be run; "--version" needs no X display, so this holds where $DISPLAY is unset too.</summary>
+    public static bool Installed => Run(null, "--version").Code == 0;
 
     /// <summary>Waits for the game's window to appear on the display and for <paramref name="log"/> to say the play scene is up.</summary>
     public static Xdo WaitForGame(string display, string log, int timeoutSeconds = 40)
