@@ -20,6 +20,8 @@ public static class PlayScene
 {
     public static void Build(Scene scene)
     {
+        // the scene may be loaded again from a pop-up that froze the game (a rebirth, an import from the menu): it starts running
+        scene.World.Host.Time.TimeScale = 1f;
         var frame = PlayFrame.Build(scene);
 
         var economy = EconomyPart.Build(frame);

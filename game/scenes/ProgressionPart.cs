@@ -31,8 +31,6 @@ internal static class ProgressionPart
 
     public static ProgressionParts Build(PlayFrame frame)
     {
-        // a rebirth loads this scene again from its frozen pop-up (or after a video): the new scene starts running
-        frame.Host.Time.TimeScale = 1f;
         var skillManager = new SceneObject(frame.World, "SkillManager", frame.Root).AddComponent<SkillManager>();
         var rebirth = BuildRankDisplay(frame);
         BuildRankUpPopUp(frame, rebirth, skillManager);
