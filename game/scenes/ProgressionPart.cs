@@ -235,7 +235,14 @@ internal static class ProgressionPart
             {
                 new("Caption", UiPlace.At(topMiddle, topMiddle, Vector2.Zero, new Vector2(880, 56))) { Look = o => UiBuilder.Text(o, "CHOOSE A SKILL TO KEEP", Theme.HeadingText, Theme.GoldInk, bold: true, outline: Theme.Ink) },
             },
-            Then = o => picker = o.AddComponent<SkillPicker>(p => { p.skillManager = skillManager; p.frames = frames; p.ownedMarks = ticks; }),
+            Then = o => picker = o.AddComponent<SkillPicker>(p =>
+            {
+                p.skillManager = skillManager;
+                p.frames = frames;
+                p.ownedMarks = ticks;
+                (p.idleColor, p.pickedColor, p.ownedColor) = (Theme.SkillRow, Theme.SkillPicked, Theme.SkillOwned);
+                (p.idleOutline, p.pickedOutline, p.ownedOutline) = (Theme.SkillRowEdge, Theme.DayHighlight, Theme.PlainButton);
+            }),
         }.Build(card);
 
         const float rowW = 880f, rowH = 74f, rowGap = 8f;

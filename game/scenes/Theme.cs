@@ -58,6 +58,15 @@ public static class Theme
     /// <summary>The daily reward's frame around the day to claim now, and the streak-complete banner's edge.</summary>
     public static readonly Rgba DayHighlight = Rgba.Hex(0xffd54f);
 
+    /// <summary>
+    /// The rank-up pop-up's skill rows, free, picked and owned, and their edges: the picked row's edge is the daily
+    /// reward's highlight, the owned row's the plain rebirth's green.
+    /// </summary>
+    public static readonly Rgba SkillRow = Rgba.Hex(0x2a3157);
+    public static readonly Rgba SkillRowEdge = Rgba.Hex(0x4a5794);
+    public static readonly Rgba SkillPicked = Rgba.Hex(0x3f4c8f);
+    public static readonly Rgba SkillOwned = Rgba.Hex(0x1e3b2c);
+
     /// <summary>Everything that offers a video: the video rebirth and the gold booster's offer and timer.</summary>
     public static readonly Rgba VideoOffer = Rgba.Hex(0xf57c00);
     public static readonly Rgba VideoOfferEdge = Rgba.Hex(0xffe0b2);

@@ -18,12 +18,10 @@ public sealed class SkillPicker : Component
     /// <summary>The ticks of the six buttons, by skill index, shown for owned skills.</summary>
     public List<SceneObject> ownedMarks = new();
 
-    public Rgba idleColor = Rgba.Hex(0x2A3157);
-    public Rgba pickedColor = Rgba.Hex(0x3F4C8F);
-    public Rgba ownedColor = Rgba.Hex(0x1E3B2C);
-    public Rgba idleOutline = Rgba.Hex(0x4A5794);
-    public Rgba pickedOutline = Rgba.Hex(0xFFD54F);
-    public Rgba ownedOutline = Rgba.Hex(0x43A047);
+    /// <summary>A button's background and edge when its skill is free, picked or owned; the scene sets them from its theme.</summary>
+    public Rgba idleColor, pickedColor, ownedColor;
+
+    public Rgba idleOutline, pickedOutline, ownedOutline;
 
     protected override void OnEnable() => Refresh();
 
