@@ -48,6 +48,10 @@ public static class MoneyFormat
     /// <summary>The shared suffix table.</summary>
     public static ReadOnlySpan<string> Suffixes => DefaultSuffixes;
 
+    /// <summary>An amount of gold in the form the player chose (short or scientific), with one decimal: the texts
+    /// written once in a while (the cards' explanations, the statistics, the welcome-back pop-up).</summary>
+    public static string Gold(double amount, IPrefs prefs) => Format(amount, OneDecimal, DefaultSuffixes, null, IsScientific(prefs));
+
     /// <summary>The text of <paramref name="valueToConvert"/> with the shared suffix table.</summary>
     public static string Format(double valueToConvert, string numberFormat) => Format(valueToConvert, numberFormat, DefaultSuffixes, null);
 

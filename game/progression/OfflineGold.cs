@@ -85,10 +85,9 @@ public sealed class OfflineGold : Component
         upgradeManager.GameMoney((long)Math.Min(gold, long.MaxValue / 2d), 0L);
         _lastGold = statistics?.GoldSinceStart ?? 0d; // the payment is no part of the idle measure
         Log.Info($"Offline gold: away {Statistics.Duration(away.TotalSeconds)}, {Statistics.Duration(credited.TotalSeconds)} counted, {gold:0} gold at {rate:0.##} a second");
-        bool scientific = MoneyFormat.IsScientific(Prefs);
         if (awayText is not null) awayText.Text = "You were away " + Statistics.Duration(away.TotalSeconds) + (away > credited ? $" (up to {CapHours:0} h count)" : "");
-        if (goldText is not null) goldText.Text = "+" + MoneyFormat.Format(gold, MoneyFormat.OneDecimal, MoneyFormat.Suffixes, null, scientific) + " gold";
-        if (rateText is not null) rateText.Text = $"Your splitter earns {MoneyFormat.Format(rate, MoneyFormat.OneDecimal, MoneyFormat.Suffixes, null, scientific)} a second left alone";
+        if (goldText is not null) goldText.Text = "+" + MoneyFormat.Gold(gold, Prefs) + " gold";
+        if (rateText is not null) rateText.Text = $"Your splitter earns {MoneyFormat.Gold(rate, Prefs)} a second left alone";
         _pending = popUp is not null;
     }
 

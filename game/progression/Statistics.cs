@@ -108,8 +108,7 @@ public sealed class Statistics : Component
     {
         Flush();
         var p = Prefs;
-        bool scientific = MoneyFormat.IsScientific(p);
-        string Gold(float g) => MoneyFormat.Format(g, MoneyFormat.OneDecimal, MoneyFormat.Suffixes, null, scientific);
+        string Gold(float g) => MoneyFormat.Gold(g, p);
         string Count(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
         int rank = p.Get(StoredKeys.Rank);
         int streak = p.Get(StoredKeys.ClaimedRewardDay);

@@ -58,7 +58,7 @@ public sealed class CardHint : Component
         if (card.Locked) return ("Locked for now", "");
         if (card.Level >= asset.maxLevel) return ("The top level is reached", "");
         int price = asset.GetCurrentPrice(card.Level);
-        string gold = MoneyFormat.Format(price, MoneyFormat.OneDecimal, MoneyFormat.Suffixes, null, MoneyFormat.IsScientific(Prefs));
+        string gold = MoneyFormat.Gold(price, Prefs);
         string enough = manager.gameMoney >= price ? "hold or Shift+click to buy many" : "not enough gold yet";
         return ("Next level: " + manager.Preview(upgrade), $"Costs {gold} gold, {enough}");
     }
