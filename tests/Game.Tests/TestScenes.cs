@@ -46,4 +46,15 @@ internal static class TestScenes
 
     /// <summary>The play scene's own frame (root, camera, canvas 1080 wide with its top bar, panel area and pop-up layer), for a part's test to build into.</summary>
     public static PlayFrame Frame(Scene scene) => PlayFrame.Build(scene);
+
+    /// <summary>
+    /// A live object of the host's world by its path: the name of an object, shown or hidden, then the names of its
+    /// children down to the one wanted ("RankUpPopUp/Card/PlainRebirth").
+    /// </summary>
+    public static SceneObject Find(HeadlessHost host, string path)
+    {
+        int slash = path.IndexOf('/');
+        var root = host.World.AllObjects().First(o => o.IsAlive && o.Name == (slash < 0 ? path : path[..slash]));
+        return slash < 0 ? root : root.FindChild(path[(slash + 1)..]) ?? throw new InvalidOperationException("no " + path);
+    }
 }

@@ -18,12 +18,7 @@ public class CardHelpAndBuyMaxTests
         return host;
     }
 
-    private static SceneObject Find(HeadlessHost host, string path)
-    {
-        int slash = path.IndexOf('/');
-        var root = host.World.AllObjects().First(o => o.Name == (slash < 0 ? path : path[..slash]));
-        return slash < 0 ? root : root.FindChild(path[(slash + 1)..])!;
-    }
+    private static SceneObject Find(HeadlessHost host, string path) => TestScenes.Find(host, path);
 
     private static Vector2 Centre(SceneObject o)
     {

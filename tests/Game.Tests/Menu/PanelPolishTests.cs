@@ -12,12 +12,7 @@ namespace Splitfall.Game.Tests.Menu;
 /// <summary>The upgrade panel's marks and the gold texts as a player sees them, on the real play scene.</summary>
 public class PanelPolishTests
 {
-    private static SceneObject Find(HeadlessHost host, string path)
-    {
-        int slash = path.IndexOf('/');
-        var root = host.World.AllObjects().First(o => o.Name == (slash < 0 ? path : path[..slash]));
-        return slash < 0 ? root : root.FindChild(path[(slash + 1)..])!;
-    }
+    private static SceneObject Find(HeadlessHost host, string path) => TestScenes.Find(host, path);
 
     private static (Vector2 Min, Vector2 Size) Screen(SceneObject o) => o.GetComponent<UiRect>()!.ScreenRect;
 

@@ -75,12 +75,7 @@ public class RebirthRestartTests
         Assert.Equal(newRank, rebirth.rank);
     }
 
-    private static SceneObject Find(HeadlessHost host, string path)
-    {
-        int slash = path.IndexOf('/');
-        var root = host.World.AllObjects().First(o => o.IsAlive && o.Name == (slash < 0 ? path : path[..slash]));
-        return slash < 0 ? root : root.FindChild(path[(slash + 1)..]) ?? throw new InvalidOperationException("no " + path);
-    }
+    private static SceneObject Find(HeadlessHost host, string path) => TestScenes.Find(host, path);
 
     /// <summary>The rank panel opens the pop-up, the plain button is pressed; the reload happens at the frame's end.</summary>
     private static void PressPlainRebirth(HeadlessHost host)
