@@ -37,7 +37,7 @@ public sealed class KeyboardAndMouseWindowTests : IDisposable
         File.Delete(log); // a run before this one in the same directory said the play scene was up
         using (var game = GameProcess.Start(_x.Display, "--data-dir", _dir, "--window", $"{Width}x{Height}", "--seed", "5", "--run-for", "90"))
         {
-            var xdo = Xdo.WaitForGame(_x.Display, log);
+            var xdo = Xdo.WaitForGame(_x.Display, log, game.Id);
             Thread.Sleep(1500); // the daily reward's check is over (the store's reward is claimed today)
             player(xdo);
             if (!game.HasExited) game.Terminate();

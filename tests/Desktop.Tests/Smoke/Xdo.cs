@@ -18,15 +18,19 @@ public sealed class Xdo
     /// <summary>True when xdotool can be run; "--version" needs no X display, so this holds where $DISPLAY is unset too.</summary>
     public static bool Installed => Run(null, "--version").Code == 0;
 
-    /// <summary>Waits for the game's window to appear on the display and for <paramref name="log"/> to say the play scene is up.</summary>
-    public static Xdo WaitForGame(string display, string log, int timeoutSeconds = 40)
+    /// <summary>
+    /// Waits for the window of the game process <paramref name="pid"/> to appear on the display and for
+    /// <paramref name="log"/> to say the play scene is up. Other games may share the display (window tests of other
+    /// classes run beside these), so the window is found by its process, and raised and focused before each action.
+    /// </summary>
+    public static Xdo WaitForGame(string display, string log, int pid, int timeoutSeconds = 40)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < timeoutSeconds)
         {
             if (File.Exists(log) && File.ReadAllText(log).Contains("Scene 1 (Play) loaded"))
             {
-                var (code, output) = Run(display, "search", "--name", "^Splitfall$");
+                var (code, output) = Run(display, "search", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", "^Splitfall$");
                 string id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
                 if (code == 0 && id.Length > 0) return new Xdo(display, id.Trim());
             }
@@ -35,9 +39,17 @@ public sealed class Xdo
         throw new TimeoutException("the game's play scene did not open");
     }
 
+    /// <summary>Puts the game's window above any other on the display and gives it the keyboard.</summary>
+    private void Front()
+    {
+        Do("windowraise", _window);
+        Run(_display, "windowfocus", _window); // keys go to the focused window
+    }
+
     /// <summary>A quick click at a window pixel.</summary>
     public void Click(Vector2 at)
     {
+        Front();
         Do("mousemove", "--window", _window, X(at.X), X(at.Y));
         Thread.Sleep(60);
         Do("click", "1");
@@ -47,6 +59,7 @@ public sealed class Xdo
     /// <summary>A click with Shift held down.</summary>
     public void ShiftClick(Vector2 at)
     {
+        Front();
         Do("mousemove", "--window", _window, X(at.X), X(at.Y));
         Thread.Sleep(60);
         Do("keydown", "shift");
@@ -60,6 +73,7 @@ public sealed class Xdo
     /// <summary>Presses the left button at a window pixel and holds it for <paramref name="seconds"/>.</summary>
     public void Hold(Vector2 at, double seconds)
     {
+        Front();
         Do("mousemove", "--window", _window, X(at.X), X(at.Y));
         Thread.Sleep(60);
         Do("mousedown", "1");
@@ -71,6 +85,9 @@ public sealed class Xdo
     /// <summary>Taps a key (an X key name: Escape, m, 2, F11, shift+u), with the pointer over the window.</summary>
     public void Key(string name)
     {
+        Front();
+        // without a window manager the keyboard may follow the pointer: keep it over the game (a corner of the gold panel)
+        Do("mousemove", "--window", _window, "12", "12");
         Do("key", name);
         Thread.Sleep(200);
     }
