@@ -76,72 +76,37 @@ public sealed partial class UpgradeManager
     }
 
     /// <summary>Ball (and planet) split: one more piece per burst, without an upper bound.</summary>
-    public void IncreaseSplitBall()
-    {
-        splitBallLevel = Prefs.Get(K.SplitBallLevel);
-        splitBallAmount = Prefs.Get(K.SplitBallAmount) + 1;
-        Raise(ref splitBallLevel, "SplitBall-");
-        Prefs.Set(K.SplitBallLevel, splitBallLevel);
-        Prefs.Set(K.SplitBallAmount, splitBallAmount);
-        SaveProgress();
-    }
+    public void IncreaseSplitBall() => RaiseCounted(ref splitBallLevel, K.SplitBallLevel, ref splitBallAmount, K.SplitBallAmount, "SplitBall-", static _ => 1);
 
     /// <summary>Gem split: one more piece per gem burst.</summary>
-    public void IncreaseSplitGem()
-    {
-        splitGemLevel = Prefs.Get(K.SplitGemLevel);
-        splitGemAmount = Prefs.Get(K.SplitGemAmount) + 1;
-        Raise(ref splitGemLevel, "SplitGem-");
-        Prefs.Set(K.SplitGemLevel, splitGemLevel);
-        Prefs.Set(K.SplitGemAmount, splitGemAmount);
-        SaveProgress();
-    }
+    public void IncreaseSplitGem() => RaiseCounted(ref splitGemLevel, K.SplitGemLevel, ref splitGemAmount, K.SplitGemAmount, "SplitGem-", static _ => 1);
 
     /// <summary>Planet split: raises the stored amount and the level (a planet's burst takes the ball split amount).</summary>
-    public void IncreaseSplitPlanet()
-    {
-        splitPlanetLevel = Prefs.Get(K.SplitPlanetLevel);
-        splitPlanetAmount = Prefs.Get(K.SplitPlanetAmount) + 1;
-        Raise(ref splitPlanetLevel, "SplitPlanet-");
-        Prefs.Set(K.SplitPlanetLevel, splitPlanetLevel);
-        Prefs.Set(K.SplitPlanetAmount, splitPlanetAmount);
-        SaveProgress();
-    }
+    public void IncreaseSplitPlanet() => RaiseCounted(ref splitPlanetLevel, K.SplitPlanetLevel, ref splitPlanetAmount, K.SplitPlanetAmount, "SplitPlanet-", static _ => 1);
 
     /// <summary>Ball kind: the next larger ball on the raises from levels 0, 3, 6, ... 27.</summary>
-    public void IncreaseBall()
-    {
-        ballLevel = Prefs.Get(K.BallLevel);
-        ballTypes = Prefs.Get(K.BallTypes) + (RaisesKind(ballLevel, true) ? 1 : 0);
-        Raise(ref ballLevel, "Ball-");
-        Prefs.Set(K.BallLevel, ballLevel);
-        Prefs.Set(K.BallTypes, ballTypes);
-        SaveProgress();
-    }
+    public void IncreaseBall() => RaiseCounted(ref ballLevel, K.BallLevel, ref ballTypes, K.BallTypes, "Ball-", static l => RaisesKind(l, true) ? 1 : 0);
 
     /// <summary>Gem kind: the next larger gem on the raises from levels 3, 6, ... 27 (the first purchase, from 0, changes none).</summary>
-    public void IncreaseGem()
-    {
-        gemLevel = Prefs.Get(K.GemLevel);
-        gemTypes = Prefs.Get(K.GemTypes) + (RaisesKind(gemLevel, false) ? 1 : 0);
-        Raise(ref gemLevel, "Gem-");
-        Prefs.Set(K.GemLevel, gemLevel);
-        Prefs.Set(K.GemTypes, gemTypes);
-        SaveProgress();
-    }
+    public void IncreaseGem() => RaiseCounted(ref gemLevel, K.GemLevel, ref gemTypes, K.GemTypes, "Gem-", static l => RaisesKind(l, false) ? 1 : 0);
 
     /// <summary>Planet kind: as the gem kind.</summary>
-    public void IncreasePlanet()
+    public void IncreasePlanet() => RaiseCounted(ref planetLevel, K.PlanetLevel, ref planetTypes, K.PlanetTypes, "Planet-", static l => RaisesKind(l, false) ? 1 : 0);
+
+    /// <summary>
+    /// The split and kind upgrades: the level and its count (pieces or kinds) reloaded from the store, the count raised
+    /// by what <paramref name="gainAt"/> gives for the level before the raise, the level raised, both stored.
+    /// </summary>
+    private void RaiseCounted(ref int level, IntKey levelKey, ref int count, IntKey countKey, string prefix, Func<int, int> gainAt)
     {
-        planetLevel = Prefs.Get(K.PlanetLevel);
-        planetTypes = Prefs.Get(K.PlanetTypes) + (RaisesKind(planetLevel, false) ? 1 : 0);
-        Raise(ref planetLevel, "Planet-");
-        Prefs.Set(K.PlanetLevel, planetLevel);
-        Prefs.Set(K.PlanetTypes, planetTypes);
+        level = Prefs.Get(levelKey);
+        count = Prefs.Get(countKey) + gainAt(level);
+        Raise(ref level, prefix);
+        Prefs.Set(levelKey, level);
+        Prefs.Set(countKey, count);
         SaveProgress();
     }
 
-    /// <summary>The laser's look advances on the raises from levels 3 and 6 and from the even levels 10 to 30.</summary>
     // What one level of each splitter upgrade adds, from the level it is bought at; the operations above and the
     // cards' explanations (UpgradeManager.Preview) both use these.
     internal static int LaserPowerGain(int level, int damageMultiplier) => damageMultiplier * (2 * level + 10);
@@ -151,6 +116,7 @@ public sealed partial class UpgradeManager
     internal static int WavePowerGain(int damageMultiplier) => damageMultiplier * 300;
     internal static float WaveScaleAfter(int level, float scale) => level < 30 ? scale + 0.75f : scale;
 
+    /// <summary>The laser's look advances on the raises from levels 3 and 6 and from the even levels 10 to 30.</summary>
     internal static bool AdvancesLaserEffect(int level) => level == 3 || level == 6 || (level >= 10 && level <= 30 && level % 2 == 0);
 
     private static bool RaisesKind(int level, bool fromZero) => (fromZero || level != 0) && level < 30 && level % 3 == 0;
