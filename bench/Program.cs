@@ -12,6 +12,10 @@ public static class Program
             case "frames":
                 FrameProbe.Report("engine, 1000 bodies + triggers", EngineField.Build(1000), 240, Count(1, 600));
                 return;
+            case "window" when args.Length > 2:
+                foreach (var s in Enum.GetValues<SplitterFieldBenchmark.Splitter>())
+                    if (Matches(s, args[1])) WindowRun.Write(s, args[2], Count(3, 60));
+                return;
             case "scale":
                 ScaleBenchmark.Report(Count(1, 300));
                 return;

@@ -13,11 +13,15 @@ namespace Splitfall.Bench;
 /// <item><b>pile</b>: the field full of small balls from the floor to the top (what a player faces when the splitter
 /// falls behind the spawner), the splitter at upgrade level 5, the spawner throwing Ball150, three pieces a burst;</item>
 /// <item><b>cascade</b>: the splitter at level 30 (its powers and reaches through the game's own upgrades), the spawner
-/// throwing the largest ball, Ball1000, three pieces a burst: every throw bursts down the whole ladder in a second or
-/// two, most pieces under the splitter (the wave, which hits all it covers, bursts whole fields at once).</item>
+/// throwing the largest ball, Ball1000, three pieces a burst: every throw bursts down the whole ladder, and after
+/// <see cref="CascadePlay"/> of play the field is as full as it gets (the laser and the black hole fall behind and the
+/// field jams; the wave, which hits all it covers, bursts whole fields at once). The windows follow one another in
+/// that play, as the window's own play does.</item>
+/// <item><b>parked</b>: as the cascade, but the player leaves the splitter where the game put it (the finger never
+/// goes down): the field jams full under a splitter that works one spot.</item>
 /// </list>
-/// The field is made again before every window, so each measured frame has it. Run as
-/// <c>Splitfall.Bench splitters [laser|hole|wave|all] [pile|cascade|all] [windows]</c>, or through BenchmarkDotNet.
+/// The pile is placed again before every window, so each measured frame has it. Run as
+/// <c>Splitfall.Bench splitters [laser|hole|wave|all] [pile|cascade|parked|all] [windows]</c>, or through BenchmarkDotNet.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(FramesPerWindow)]
@@ -26,8 +30,11 @@ public class SplitterFieldBenchmark
     /// <summary>Frames measured after each fresh field.</summary>
     public const int FramesPerWindow = 300;
 
-    /// <summary>Frames the field settles (or the cascade gets going) before the finger goes down.</summary>
+    /// <summary>Frames the pile settles before the finger goes down.</summary>
     public const int SettleFrames = 120;
+
+    /// <summary>Frames of play, finger down, before the cascade field's first window: 100 seconds.</summary>
+    public const int CascadePlay = 6000;
 
     /// <summary>The pile: small balls by kind, placed from the floor up (larger ones below).</summary>
     public static readonly (BallType Kind, int Count)[] Pile =
@@ -37,12 +44,12 @@ public class SplitterFieldBenchmark
 
     public enum Splitter { Laser, BlackHole, Wave }
 
-    public enum FieldKind { Pile, Cascade }
+    public enum FieldKind { Pile, Cascade, Parked }
 
     [Params(Splitter.Laser, Splitter.BlackHole, Splitter.Wave)]
     public Splitter Which { get; set; }
 
-    [Params(FieldKind.Pile, FieldKind.Cascade)]
+    [Params(FieldKind.Pile, FieldKind.Cascade, FieldKind.Parked)]
     public FieldKind Kind { get; set; }
 
     private Run _run = null!;
@@ -73,6 +80,7 @@ public class SplitterFieldBenchmark
         private readonly SceneObject _splitter;
         private readonly ScriptedPointer _finger;
         private int _frame;
+        private bool _played;
         private readonly Func<int> _inPlay;
 
         public Run(Splitter which, FieldKind kind, int seed = 11)
@@ -97,7 +105,7 @@ public class SplitterFieldBenchmark
         private void Upgrade()
         {
             var um = Field.Upgrades;
-            int level = Kind == FieldKind.Cascade ? 30 : 5;
+            int level = Kind == FieldKind.Pile ? 5 : 30;
             for (int l = 1; l < level; l++)
             {
                 switch (Which)
@@ -108,21 +116,33 @@ public class SplitterFieldBenchmark
                 }
             }
             // the ball kind: Ball150 for the pile, Ball1000 for the cascade; three pieces a burst
-            int kinds = Kind == FieldKind.Cascade ? 9 : 4;
+            int kinds = Kind == FieldKind.Pile ? 4 : 9;
             for (int guard = 0; um.ballTypes < kinds && guard < 40; guard++) um.IncreaseBall();
             for (int s = um.splitBallAmount; s < 3; s++) um.IncreaseSplitBall();
         }
 
-        /// <summary>Lets go, empties the field, makes the field anew and puts the finger on the splitter.</summary>
+        /// <summary>
+        /// The pile: lets go, empties the field, places the pile, lets it settle and puts the finger on the splitter.
+        /// The cascade: the first time, the finger goes down and the game is played for <see cref="CascadePlay"/>
+        /// frames; after that play goes on.
+        /// </summary>
         public void NewField()
         {
             var host = Field.Host;
+            if (Kind != FieldKind.Pile)
+            {
+                if (_played) return;
+                _played = true;
+                if (Kind == FieldKind.Cascade) _finger.Press(new Vector2((Field.Left + Field.Right) * 0.5f, (Field.Floor + Field.Top) * 0.5f));
+                for (int i = 0; i < CascadePlay; i++) Frame();
+                return;
+            }
             if (_finger.Held) { _finger.Release(); host.Step(); }
             Field.Clear();
             if (Kind == FieldKind.Pile) Field.PlacePile(Pile);
             host.Step(SettleFrames);
             _frame = 0;
-            _finger.Press(new Vector2((Field.Left + Field.Right) * 0.5f, Field.Top - 1f));
+            _finger.Press(new Vector2((Field.Left + Field.Right) * 0.5f, (Field.Floor + Field.Top) * 0.5f));
         }
 
         /// <summary>Where the finger steers the splitter on frame <paramref name="f"/> of a window.</summary>
@@ -140,13 +160,15 @@ public class SplitterFieldBenchmark
 
         public void Frame()
         {
-            _finger.Steer(Path(_frame++));
+            if (Kind != FieldKind.Parked) _finger.Steer(Path(_frame));
+            _frame++;
             Field.Host.Step();
         }
 
         public void RecordedFrame(FrameRecorder rec)
         {
-            _finger.Steer(Path(_frame++));
+            if (Kind != FieldKind.Parked) _finger.Steer(Path(_frame));
+            _frame++;
             rec.Frame(Field.Host, _inPlay);
         }
 
@@ -159,7 +181,7 @@ public class SplitterFieldBenchmark
                 Splitter.Wave => $"wave power {um.wavePower}, scale {um.waveScale:0.00}",
                 _ => $"laser power {um.laserPower}, reach {um.laserDistance:0.0}",
             };
-            string field = Kind == FieldKind.Pile ? $"{Pile.Sum(p => p.Count)} small balls placed to the top" : "empty at the start";
+            string field = Kind == FieldKind.Pile ? $"{Pile.Sum(p => p.Count)} small balls placed to the top" : Kind == FieldKind.Parked ? $"after {CascadePlay / 60} s of play, the splitter left alone" : $"after {CascadePlay / 60} s of play";
             return $"{Which}, {Kind.ToString().ToLowerInvariant()} field ({field}; {splitter}; spawner kind {um.ballTypes}, {um.splitBallAmount} pieces a burst)";
         }
     }

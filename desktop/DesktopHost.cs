@@ -35,6 +35,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
     private readonly PointerScript? _script;
     private readonly RawPressWatcher? _rawPresses;
     private readonly MissedPresses _missedPresses = new();
+    private readonly FrameTimes _frameTimes = new();
     private ScreenSaverHold? _screenSaver;
     private bool _screenSaverTried;
     private DesktopSaveFiles? _saveFiles;
@@ -126,6 +127,8 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             Quit();
             double seconds = _clock.Elapsed.TotalSeconds;
             Log.Detail($"Frames: {_frames} in {seconds:0.0} s ({(seconds > 0 ? _frames / seconds : 0):0} per second); drawing allocated {_drawBytes} bytes over the {_drawFrames} frames after the first second");
+            Log.Detail($"Frame times after the first second: {_frameTimes.Summary()}");
+            if (_frameTimes.Count > 3600) Log.Detail($"Frame times, the last 3,600 frames: {_frameTimes.Summary(3600)}");
             if (Prefs.SaveProblem is { } problem)
             {
                 Log.Info($"Quit: {QuitReason}; the settings could not be saved in {DataDirectory} ({problem})");
@@ -170,7 +173,10 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             else FeedMouse();
             FeedKeyboard();
             TakeDroppedFile();
-            Frame(Raylib.GetFrameTime());
+            float dt = Raylib.GetFrameTime();
+            long workStart = Stopwatch.GetTimestamp();
+            Frame(dt);
+            if (_clock.Elapsed.TotalSeconds > 1.0) _frameTimes.Add(dt * 1000.0, Stopwatch.GetElapsedTime(workStart).TotalMilliseconds);
             if (_script is null) _missedPresses.AfterFrame(Pointer.Pressed);
             (Audio as RaylibAudio)?.Update();
             NoteSceneLoads();

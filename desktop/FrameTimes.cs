@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace Splitfall.Desktop;
+
+/// <summary>
+/// The window's frame times, kept without allocating once made: for each frame the time since the previous one (what
+/// the player sees; 16.7 ms holds 60 a second) and the game's own work in it (the host's frame, drawing apart). Keeps
+/// the last <see cref="Capacity"/> frames; <see cref="Summary"/> gives the median, 99th percentile and worst of each.
+/// </summary>
+internal sealed class FrameTimes
+{
+    public const int Capacity = 1 << 16;
+
+    private readonly float[] _frame = new float[Capacity];
+    private readonly float[] _work = new float[Capacity];
+    private long _count;
+
+    public void Add(double frameMs, double workMs)
+    {
+        int at = (int)(_count++ % Capacity);
+        _frame[at] = (float)frameMs;
+        _work[at] = (float)workMs;
+    }
+
+    public long Count => _count;
+
+    /// <summary>Over the last <paramref name="last"/> frames kept: "N frames: frame time median a, 99th b, worst c ms; game work median d, 99th e, worst f ms; held 60 a second in g% of frames".</summary>
+    public string Summary(int last = Capacity)
+    {
+        int n = (int)Math.Min(Math.Min(_count, Capacity), last);
+        if (n == 0) return "no frames";
+        var frame = new float[n];
+        var work = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            int at = (int)((_count - n + i) % Capacity);
+            frame[i] = _frame[at];
+            work[i] = _work[at];
+        }
+        Array.Sort(frame);
+        Array.Sort(work);
+        int held = 0;
+        foreach (var f in frame) if (f <= 1000f / 60f + 1f) held++;
+        static float P(float[] v, double p) => v[Math.Min(v.Length - 1, (int)(v.Length * p))];
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{n} frames: frame time median {P(frame, 0.5):0.00} ms, 99th {P(frame, 0.99):0.00} ms, worst {frame[^1]:0.00} ms; game work median {P(work, 0.5):0.000} ms, 99th {P(work, 0.99):0.000} ms, worst {work[^1]:0.000} ms; {100.0 * held / n:0.0}% of frames within 17.7 ms");
+    }
+}
