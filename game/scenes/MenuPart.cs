@@ -1,6 +1,5 @@
 using System.Numerics;
 using Splitfall.Game.Progression;
-using Splitfall.Game.UI.Flow;
 using Splitfall.Game.UI.Menu;
 using Splitfall.Game.UI.UpgradePanel;
 using Splitfall.Platform.Core;
@@ -43,11 +42,7 @@ public static class MenuPart
     public static MenuParts Build(PlayFrame frame)
     {
         var w = frame.World;
-        var popUp = new SceneObject(w, "MenuPopUp", frame.PopupLayer);
-        popUp.SetActive(false);
-        popUp.AddComponent<UiRect>(r => { r.Stretch(); r.BlocksPointer = true; });
-        popUp.AddComponent<PauseGame>();
-        UiBuilder.Fill(popUp, "Shade").AddComponent<Image>(i => i.Color = Theme.PopUpShade);
+        var popUp = UiBuilder.FreezingPopUp(frame.PopupLayer, "MenuPopUp");
         // the card fills the screen but for margins, and stops above the banner, which is drawn over everything
         var card = UiBuilder.Panel(popUp, "Card", r =>
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Splitfall.Game.Progression;
-using Splitfall.Game.UI.Flow;
 using Splitfall.Game.UI.Menu;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
@@ -18,11 +17,7 @@ public static class OfflineGoldPart
     public static OfflineGold Build(PlayFrame frame)
     {
         var w = frame.World;
-        var popUp = new SceneObject(w, "OfflineGoldPopUp", frame.PopupLayer);
-        popUp.SetActive(false);
-        popUp.AddComponent<UiRect>(r => { r.Stretch(); r.BlocksPointer = true; });
-        popUp.AddComponent<PauseGame>();
-        UiBuilder.Fill(popUp, "Shade").AddComponent<Image>(i => i.Color = Rgba.Black.WithAlpha(0.72f));
+        var popUp = UiBuilder.FreezingPopUp(frame.PopupLayer, "OfflineGoldPopUp");
         var card = UiBuilder.Panel(popUp, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 700f));
         UiBuilder.Box(card, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitfall.Game.UI.Flow;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Render;
 using Splitfall.Platform.UI;
@@ -72,6 +73,20 @@ internal static class UiBuilder
             s.FillColor = fill;
             s.CornerRadius = cornerRadius;
         });
+
+    /// <summary>
+    /// A pop-up under <paramref name="layer"/>, hidden until shown: it covers the screen, catches every press, freezes
+    /// the game while shown (<see cref="PauseGame"/>) and darkens what lies under it.
+    /// </summary>
+    public static SceneObject FreezingPopUp(SceneObject layer, string name)
+    {
+        var popUp = new SceneObject(layer.World, name, layer);
+        popUp.SetActive(false);
+        popUp.AddComponent<UiRect>(r => { r.Stretch(); r.BlocksPointer = true; });
+        popUp.AddComponent<PauseGame>();
+        Fill(popUp, "Shade").AddComponent<Image>(i => i.Color = Theme.PopUpShade);
+        return popUp;
+    }
 
     /// <summary>A button on <paramref name="o"/> that calls <paramref name="onClick"/>.</summary>
     public static Button Button(SceneObject o, Action onClick)
