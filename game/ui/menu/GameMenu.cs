@@ -153,9 +153,34 @@ public sealed class GameMenu : Component
 
     public void Quit() => Host.RequestQuit();
 
+    /// <summary>The widest line of a report at the foot of the main page, in characters: a longer line would be
+    /// drawn shrunk to the page's width until it could not be read.</summary>
+    public const int MessageLineLength = 48;
+
     private void Report(string? message)
     {
-        if (message is not null && messageText is not null) messageText.Text = message;
+        if (message is not null && messageText is not null) messageText.Text = BreakLines(message, MessageLineLength);
+    }
+
+    /// <summary><paramref name="text"/> broken at spaces into lines of at most <paramref name="width"/> characters
+    /// (a longer word stays whole on its own line).</summary>
+    internal static string BreakLines(string text, int width)
+    {
+        if (text.Length <= width) return text;
+        var lines = new System.Text.StringBuilder(text.Length + 4);
+        int lineStart = 0;
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int lineLength = lines.Length - lineStart;
+            if (lineLength > 0 && lineLength + 1 + word.Length > width)
+            {
+                lines.Append('\n');
+                lineStart = lines.Length;
+            }
+            else if (lineLength > 0) lines.Append(' ');
+            lines.Append(word);
+        }
+        return lines.ToString();
     }
 
     private void ShowPage(SceneObject? page)

@@ -63,8 +63,11 @@ public class SaveTransferTests
         string before = StoreText(host);
         menu.ImportFromClipboard();
         host.Step(2);
-        Assert.Contains(why, menu.messageText!.Text);
-        Assert.EndsWith("Nothing was changed.", menu.messageText.Text);
+        string message = menu.messageText!.Text;
+        string flat = message.Replace('\n', ' ');
+        Assert.Contains(why, flat);
+        Assert.EndsWith("Nothing was changed.", flat);
+        Assert.All(message.Split('\n'), line => Assert.InRange(line.Length, 1, GameMenu.MessageLineLength)); // broken into lines, never shrunk past reading
         Assert.Equal(before, StoreText(host));
         Assert.Empty(files.Backups);
         Assert.Equal(1, host.Scenes.ActiveScene.BuildIndex);
