@@ -54,7 +54,7 @@ public static class MenuPart
         });
         UiBuilder.Box(card, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);
 
-        var menu = popUp.AddComponent<GameMenu>(m => { m.panel = popUp; m.PlayAgainScene = SceneIndex.PlayAgain; });
+        var menu = popUp.AddComponent<GameMenu>(m => { m.panel = popUp; m.playAgainScene = SceneIndex.PlayAgain; });
         BuildMainPage(card, menu);
         BuildHelpPage(card, menu);
         BuildStatisticsPage(card, menu);

@@ -43,9 +43,8 @@ public sealed class GameMenu : Component
     /// <summary>The statistics, which the page shows and which a reset ends without writing.</summary>
     public Statistics? statistics;
 
-
-    /// <summary>The build index of the play scene, loaded again after a reset.</summary>
-    public int PlayAgainScene = 2;
+    /// <summary>The build index of the play scene, loaded again after a reset or an import.</summary>
+    public int playAgainScene = 2;
 
     public bool IsOpen => panel is not null && panel.ActiveSelf;
 
@@ -133,7 +132,7 @@ public sealed class GameMenu : Component
         Prefs.SetAll(kept);
         Log.Info("Progress reset by the player; the settings were kept");
         Close();
-        Host.Scenes.Load(PlayAgainScene);
+        Host.Scenes.Load(playAgainScene);
     }
 
     public void Export() => Report(SaveTransfer.Export(Host));
@@ -146,7 +145,7 @@ public sealed class GameMenu : Component
     public void Import(ImportSource source)
     {
         var stats = statistics;
-        string? refused = SaveTransfer.Import(Host, source, PlayAgainScene, () => stats?.EndRun());
+        string? refused = SaveTransfer.Import(Host, source, playAgainScene, () => stats?.EndRun());
         if (refused is null) Close();
         else Report(refused);
     }
