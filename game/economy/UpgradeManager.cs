@@ -181,9 +181,6 @@ public sealed partial class UpgradeManager : Component
         _loaded = false;
     }
 
-    /// <summary>True once <see cref="EndRun"/> ran.</summary>
-    internal bool Ended => _ended;
-
     /// <summary>The autosave runs on real time, so gold paid while the game is frozen (a pop-up, a video) is kept too.</summary>
     protected override void Update()
     {
