@@ -61,11 +61,8 @@ public sealed partial class UpgradeManager
         waveColour = p.Get(K.WaveColour);
         int level = wavePowerLevel;
         wavePower += WavePowerGain(DamageMultiplier());
-        if (level < 30)
-        {
-            waveScale = WaveScaleAfter(level, waveScale);
-            if (level % 3 == 0) waveColour += 1;
-        }
+        waveScale = WaveScaleAfter(level, waveScale);
+        if (level < 30 && level % 3 == 0) waveColour += 1;
         Raise(ref wavePowerLevel, "WaveLevel-");
         p.Set(K.WavePowerLevel, wavePowerLevel);
         p.Set(K.WavePower, wavePower);
