@@ -312,10 +312,18 @@ public sealed unsafe class Renderer : IDisposable
     private static void Scissor(Rectangle r) =>
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
 
+    /// <summary>
+    /// The smallest text the interface is drawn at, in pixels, where its box is tall enough: in a small or landscape
+    /// window the portrait layout's scale would make its finer print 7 or 8 pixels tall. A raised text still shrinks to
+    /// its box's width, so it never spills over its neighbours.
+    /// </summary>
+    public const float ReadablePixels = 11f;
+
     private void DrawLabelInRect(Label label, Vector2 min, Vector2 size, float scale)
     {
         float px = label.FontSize * scale;
         if (px < 1f || label.Color.A == 0) return;
+        if (px < ReadablePixels) px = MathF.Max(px, MathF.Min(ReadablePixels, size.Y));
         var bytes = _text.Get(label);
         if (bytes.Length <= 1) return;
         var font = _fonts.Pick(label.Bold, px);

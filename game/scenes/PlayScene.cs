@@ -102,7 +102,7 @@ public static class PlayScene
                 d.priceCoin = o.FindChild("Buy/Coin");
                 d.buttonCoin = o.FindChild("Buy/GoldButton/Coin");
                 d.about = o.FindChild("About")?.GetComponent<Label>();
-                if (upgrade == UpgradeLevels.SplitGemLevel) d.openedAbout = "More pieces from every gem burst";
+                if (upgrade == UpgradeLevels.SplitGemLevel) d.openedAbout = "More pieces a gem burst";
             });
         }
 

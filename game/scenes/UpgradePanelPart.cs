@@ -79,14 +79,14 @@ public static class UpgradePanelPart
         var wave = Card(waveTab, SplitterCardTop, A(UpgradeLevels.WavePowerLevel),
             new("WaveCard", "Wave power", "Damage and wave size", UpgradePictures.Wave, UpgradePictures.WaveTile, "Level 1"), false, tabs.WaveTab);
         var ball = Card(ballTab, KindCardTop, A(UpgradeLevels.BallLevel),
-            new("BallCard", "Bigger balls", "Larger, richer balls fall", UpgradePictures.Balls, Theme.BallTile, "Level 1"), true, tabs.BallTab);
+            new("BallCard", "Bigger balls", "Bigger, richer balls", UpgradePictures.Balls, Theme.BallTile, "Level 1"), true, tabs.BallTab);
         var gem = Card(gemTab, KindCardTop, A(UpgradeLevels.GemLevel),
-            new("GemCard", "Bigger gems", "Larger, richer gems fall", UpgradePictures.Gems, Theme.GemTile, "Not owned"), false, tabs.GemTab);
+            new("GemCard", "Bigger gems", "Bigger, richer gems", UpgradePictures.Gems, Theme.GemTile, "Not owned"), false, tabs.GemTab);
         var lockedGem = LockedCard(gemTab, KindCardTop, "LockedGemCard", "Gems", UpgradePictures.Gems);
         var splitBall = Card(column, SplitCardTop, A(UpgradeLevels.SplitBallLevel),
-            new("SplitBallCard", "Ball splits", "More pieces from every burst", UpgradePictures.SplitBalls, Theme.BallTile, "Level 1"), true, tabs.BallTab);
+            new("SplitBallCard", "Ball splits", "More pieces a burst", UpgradePictures.SplitBalls, Theme.BallTile, "Level 1"), true, tabs.BallTab);
         var splitGem = Card(column, SplitCardTop, A(UpgradeLevels.SplitGemLevel),
-            new("SplitGemCard", "Gem splits", "Opens with the first bigger gem", UpgradePictures.SplitGems, Theme.GemTile, "Not owned"), false, tabs.GemTab);
+            new("SplitGemCard", "Gem splits", "Opens with bigger gems", UpgradePictures.SplitGems, Theme.GemTile, "Not owned"), false, tabs.GemTab);
         var lockedSplitGem = LockedCard(column, SplitCardTop, "LockedSplitGemCard", "Gem splits", UpgradePictures.SplitGems);
 
         // the markers under the tab names: a card that starts hidden leaves its name blue
@@ -203,8 +203,10 @@ public static class UpgradePanelPart
                     Children = { Icon("Icon", new Vector2(10, 10), new Vector2(80, 80), look.Icon) },
                 },
                 Text("Title", new Vector2(130, 10), new Vector2(540, 52), look.Title, Theme.HeadingText, Rgba.White, bold: true),
-                Text("Level", new Vector2(130, 64), new Vector2(230, 46), look.FirstLevelText, Theme.BodyText, Theme.LevelInk, bold: true, l => level = l),
-                Text("About", new Vector2(362, 64), new Vector2(CardWidth - BuyWidth - 12 - 362 - 12, 46), look.About, 28f, Theme.SoftText, bold: false),
+                // the level's line is as wide as "Level 30"; the line on what the card does has the rest, so its text
+                // need not shrink to fit (at 28 units the longest line fits whole)
+                Text("Level", new Vector2(130, 64), new Vector2(184, 46), look.FirstLevelText, Theme.BodyText, Theme.LevelInk, bold: true, l => level = l),
+                Text("About", new Vector2(322, 64), new Vector2(CardWidth - BuyWidth - 12 - 322 - 12, 46), look.About, 28f, Theme.SoftText, bold: false),
 
                 // the price of the next level, then the button that buys it, or in its place the video that grants it
                 new("Buy", UiPlace.Corner(new Vector2(CardWidth - BuyWidth - 12, 8), new Vector2(BuyWidth, 106)))

@@ -6,7 +6,7 @@ namespace Splitfall.Game.UI.UpgradePanel;
 /// <summary>
 /// Keeps a card's extras true to its state: the coins beside the price and on the gold button show only while there
 /// is a price to pay (not while the card reads "Locked" or "Max"), and a card whose line tells how it opens
-/// ("Opens with the first bigger gem") says what it gives once it has opened.
+/// ("Opens with bigger gems") says what it gives once it has opened.
 /// </summary>
 public sealed class CardDecor : Component
 {

@@ -65,7 +65,7 @@ public class PanelPolishTests
         card.Unlocked();
         host.Step(2);
         Assert.True(splitGem.FindChild("Buy/Coin")!.ActiveSelf);
-        Assert.Equal("More pieces from every gem burst", splitGem.FindChild("About")!.GetComponent<Label>()!.Text);
+        Assert.Equal("More pieces a gem burst", splitGem.FindChild("About")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]
