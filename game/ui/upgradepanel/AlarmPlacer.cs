@@ -42,8 +42,10 @@ public sealed class AlarmPlacer : Component
         foreach (var g in groups)
         {
             UiRect? target = null;
-            foreach (var (card, tab, gem) in g.Cards)
+            var cards = g.Cards;
+            for (int i = 0; i < cards.Count; i++) // by index: a foreach over the list's interface allocates its enumerator
             {
+                var (card, tab, gem) = cards[i];
                 if (gem && !gemsOpen || !HasSomethingToTake(card, manager)) continue;
                 if (card.SceneObject.ActiveInHierarchy) { target = card.GetComponent<UiRect>(); break; }
                 target ??= tab;

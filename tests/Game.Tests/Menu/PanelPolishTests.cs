@@ -51,6 +51,19 @@ public class PanelPolishTests
     }
 
     [Fact]
+    public void Placing_the_marks_twice_a_second_allocates_nothing()
+    {
+        var host = TestScenes.OpenPlay();
+        host.Step(2);
+        SingleInstance.Live(UpgradeManager.instance, host.World)!.gameMoney = 1e6f;
+        var placer = host.World.AllObjects().Select(o => o.GetComponent<AlarmPlacer>()).First(p => p is not null)!;
+        placer.Place();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) placer.Place();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_locked_card_shows_no_coin_and_the_gem_splits_say_what_they_give_once_open()
     {
         var host = TestScenes.OpenPlay();
