@@ -114,6 +114,7 @@ internal static class ProgressionPart
 
         var rebirth = panel.AddComponent<Rebirth>(r =>
         {
+            r.playSceneIndex = SceneIndex.PlayAgain;
             r.rankIcon = rankIcon;
             r.rankIcons = new List<string>(RankPictures.All);
             r.multiplier = multiplier;
