@@ -190,6 +190,13 @@ internal sealed class Eyes
         return n;
     }
 
+    /// <summary>The family the switched-on spawners throw: "ball", "gem" or "planet" (the first found).</summary>
+    public string Family()
+    {
+        foreach (var s in Spawners) if (s.IsAlive && s.SceneObject.ActiveInHierarchy) return s.fallingObject.ToString();
+        return "none";
+    }
+
     /// <summary>Whether a spawner that is switched on is stopped by a full field.</summary>
     public bool SpawnersStopped()
     {

@@ -24,7 +24,11 @@ public sealed class Milestones
         ("ball_kinds_done_s", "ball kinds complete", true),
         ("laser_done_s", "laser complete", true),
         ("first_gem_s", "first gem purchase", true),
-        ("longest_new_gap_15min_s", "longest gap between new things, first 15 min", true),
+        ("gpm_before_gems", "gold/min on balls, just before the gem tab", false),
+        ("gpm_gems_1min", "gold/min on gems, 1 min after the first gem purchase", false),
+        ("purchases_15min", "purchases in the first 15 min", false),
+        ("longest_new_gap_15min_s", "longest without a purchase or unlock, first 15 min", true),
+        ("new_looks_15min", "new kinds, splits and laser looks, first 15 min", false),
         ("longest_unaffordable_s", "longest with nothing affordable, before rebirth", true),
         ("longest_purchase_gap_s", "longest between purchases, before rebirth", true),
         ("gpm_2min", "gold/min at 2 min", false),
@@ -63,12 +67,18 @@ public sealed class Milestones
         m.Add("level25_s", First(x => x.Level >= 25 && x.Time < rebirth));
         m.Add("bar_full_s", First(x => x.BarMax > 0 && x.Bar >= x.BarMax));
         m.Add("first_rebirth_s", r.FirstRebirth ?? -1);
-        m.Add("ball_kinds_done_s", FirstBuy(x => x.Upgrade == "BallLevel" && x.Level >= 10));
+        m.Add("ball_kinds_done_s", FirstBuy(x => x.Upgrade == "BallLevel" && x.Level >= 28)); // the raise from 27 brings the last kind
         m.Add("laser_done_s", FirstBuy(x => x.Upgrade == "LaserPowerLevel" && x.Level >= LaserMax(p)));
         m.Add("first_gem_s", FirstBuy(x => x.Upgrade is "GemLevel" or "SplitGemLevel"));
 
-        // new things: a bigger kind or more pieces (what falls changes), the gem tab opening at level 10
-        var news = p.Where(x => x.Upgrade is "BallLevel" or "GemLevel" or "SplitBallLevel" or "SplitGemLevel" || x.Level == 2).Select(x => x.Time).ToList();
+        var gemTab = s.FirstOrDefault(x => x.Family == "gem");
+        int gi = gemTab is null ? -1 : s.IndexOf(gemTab);
+        m.Add("gpm_before_gems", gi > 0 ? s[gi - 1].GoldPerMinute : -1);
+        double firstGem = FirstBuy(x => x.Upgrade is "GemLevel" or "SplitGemLevel");
+        m.Add("gpm_gems_1min", firstGem >= 0 && s.FirstOrDefault(x => x.Time >= firstGem + 60) is { } g1 ? g1.GoldPerMinute : -1);
+
+        // something new to buy or unlock: every purchase, and the gem tab opening at game level 10
+        var news = p.Select(x => x.Time).ToList();
         double l10 = First(x => x.Level >= 10);
         if (l10 >= 0) news.Add(l10);
         news.Add(0);
@@ -76,7 +86,11 @@ public sealed class Milestones
         double gap = 0;
         for (int i = 1; i < news.Count && news[i - 1] < 900; i++) gap = Math.Max(gap, Math.Min(news[i], 900) - news[i - 1]);
         if (news[^1] < 900 && end >= 900) gap = Math.Max(gap, 900 - news[^1]);
+        m.Add("purchases_15min", p.Count(x => x.Time <= 900));
         m.Add("longest_new_gap_15min_s", gap);
+        // what a player sees change: a bigger kind (the raises from levels 3, 6, 9 ...; a gem's from 0 brings none),
+        // more pieces per burst, a new laser look (the raises from 3, 6 and the even levels from 10 to 28)
+        m.Add("new_looks_15min", p.Count(x => x.Time <= 900 && IsNewLook(x)));
 
         m.Add("longest_unaffordable_s", r.LongestUnaffordable);
         double last = 0, pgap = 0;
@@ -113,6 +127,19 @@ public sealed class Milestones
         m.Add("max_in_play", s.Count > 0 ? s.Max(x => x.InPlay) : 0);
         m.Add("exceptions", r.Exceptions);
         return m;
+    }
+
+    private static bool IsNewLook(Purchase x)
+    {
+        int from = x.Level - 1;
+        return x.Upgrade switch
+        {
+            "BallLevel" => from % 3 == 0 && from < 30,
+            "GemLevel" => from != 0 && from % 3 == 0 && from < 30,
+            "SplitBallLevel" or "SplitGemLevel" => true,
+            "LaserPowerLevel" => from is 3 or 6 || (from >= 10 && from <= 30 && from % 2 == 0),
+            _ => false,
+        };
     }
 
     private static int LaserMax(List<Purchase> p) => Splitfall.Game.Economy.UpgradeAssets.Load()[(int)Splitfall.Game.Economy.UpgradeLevels.LaserPowerLevel].maxLevel;

@@ -143,7 +143,7 @@ internal sealed class Player
             TapObject(gemTab.SceneObject, now);
             return true;
         }
-        if (_options.Model == BotModel.Splitters && _eyes.ActiveSplitter() != _wanted)
+        if (_options.Model == BotModel.Splitters && _eyes.ActiveSplitter() != _wanted && now >= _nextChoice - ChooseSplitterEvery + 1.0)
         {
             string tab = _wanted switch { BotSplitter.BlackHole => "BlackHoleTab", BotSplitter.Wave => "WaveTab", _ => "LaserTab" };
             if (_eyes.Tabs.TryGetValue(tab, out var t)) { TapObject(t.SceneObject, now); return true; }
@@ -160,10 +160,30 @@ internal sealed class Player
             if (_eyes.BuyButton(card) is null) continue;
             if (card.AffordablePrice() is int price && price < bestPrice) { best = card; bestPrice = price; }
         }
+        // a player using every splitter also buys the ones not in use: their tab first, the card at the next look
+        if (_options.Model == BotModel.Splitters)
+        {
+            foreach (var (upgrade, tab) in SplitterCards)
+            {
+                if (!_eyes.Cards.TryGetValue(upgrade, out var card) || card.SceneObject.ActiveInHierarchy) continue;
+                if (card.AffordablePrice() is int price && price < bestPrice && _eyes.Tabs.TryGetValue(tab, out var t))
+                {
+                    TapObject(t.SceneObject, now);
+                    _nextBuy = now + 0.6; // the card refreshes its buttons twice a second
+                    _nextChoice = now + ChooseSplitterEvery;
+                    return true;
+                }
+            }
+        }
         if (best is null) return false;
         TapObject(best.buttonUpgrade!.SceneObject, now);
         return true;
     }
+
+    private static readonly (UpgradeLevels Upgrade, string Tab)[] SplitterCards =
+    {
+        (UpgradeLevels.LaserPowerLevel, "LaserTab"), (UpgradeLevels.BlackHolePowerLevel, "BlackHoleTab"), (UpgradeLevels.WavePowerLevel, "WaveTab"),
+    };
 
     /// <summary>The splitter whose damage per second on the field, at its best spot, is highest.</summary>
     private BotSplitter StrongestSplitter()

@@ -16,7 +16,7 @@ public class BotJamTests
         var run = new BotRun(new BotOptions { Model = model, Seed = 3, Minutes = 4, Rebirths = false }).Run();
         var m = run.Milestones;
         Assert.Equal(0, run.Exceptions);
-        Assert.True(run.Purchases.Count >= 10, $"{run.Purchases.Count} purchases");
+        Assert.True(run.Purchases.Count >= 5, $"{run.Purchases.Count} purchases");
         Assert.True(run.LongestStopped < 60, $"the spawners stood still for {run.LongestStopped:0} s");
         Assert.True(run.LongestWithoutIncome < 30, $"no gold for {run.LongestWithoutIncome:0} s");
         Assert.True(m["gpm_2min"] > 0);

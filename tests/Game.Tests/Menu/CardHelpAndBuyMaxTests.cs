@@ -55,7 +55,7 @@ public class CardHelpAndBuyMaxTests
         var t = tooltip.GetComponent<CardTooltip>()!;
         Assert.Equal("Next level: power 20 → 32, reach 1.2 → 1.4", t.givesText!.Text);
         var laser = Find(host, "LaserCard").GetComponent<ButtonManager>()!;
-        Assert.Equal($"Costs {laser.myUpgradeObject!.GetCurrentPrice(1)} gold, not enough gold yet", t.costsText!.Text);
+        Assert.Equal($"Costs {MoneyFormat.Format(laser.myUpgradeObject!.GetCurrentPrice(1), MoneyFormat.OneDecimal)} gold, not enough gold yet", t.costsText!.Text);
         var (boxMin, boxSize) = tooltip.GetComponent<UiRect>()!.ScreenRect;
         var (cardMin, _) = card.GetComponent<UiRect>()!.ScreenRect;
         Assert.True(boxMin.Y + boxSize.Y <= cardMin.Y + 0.5f, "the box sits above the card");

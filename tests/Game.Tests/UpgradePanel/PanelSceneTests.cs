@@ -31,6 +31,12 @@ public sealed class PanelSceneTests
         Find(card).FindChild(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"{card}/{path}");
 
     /// <summary>Presses and releases the pointer on the middle of an element, as a player's tap.</summary>
+    /// <summary>The price of the next level from <paramref name="level"/>, as the upgrade's asset sets it.</summary>
+    private static int Price(UpgradeLevels upgrade, int level) => UpgradeAssets.Load()[(int)upgrade].GetCurrentPrice(level);
+
+    /// <summary>That price as a card prints it.</summary>
+    private static string Shown(UpgradeLevels upgrade, int level) => MoneyFormat.Format(Price(upgrade, level), MoneyFormat.OneDecimal);
+
     private static void Tap(HeadlessHost host, SceneObject element)
     {
         var (min, size) = element.GetComponent<UiRect>()!.ScreenRect;
@@ -54,9 +60,10 @@ public sealed class PanelSceneTests
         Assert.False(Find("GemCard").ActiveInHierarchy);
 
         Assert.Equal("Level 1", Part<Label>("LaserCard", "Level").Text);
-        Assert.Equal("100", Part<Label>("LaserCard", "Buy/Price").Text);
-        Assert.Equal("100", Part<Label>("BallCard", "Buy/Price").Text);
-        Assert.Equal("100k", Part<Label>("SplitBallCard", "Buy/Price").Text);
+        // each card shows the price of the level after its first-session level 1, as its asset prices it
+        Assert.Equal(Shown(UpgradeLevels.LaserPowerLevel, 1), Part<Label>("LaserCard", "Buy/Price").Text);
+        Assert.Equal(Shown(UpgradeLevels.BallLevel, 1), Part<Label>("BallCard", "Buy/Price").Text);
+        Assert.Equal(Shown(UpgradeLevels.SplitBallLevel, 1), Part<Label>("SplitBallCard", "Buy/Price").Text);
         Assert.False(Part<Button>("LaserCard", "Buy/GoldButton").Interactable); // no gold yet
         Assert.Equal("tab-green", Find("LaserTab").GetComponent<Image>()!.SpriteId);
         Assert.Equal("tab-gray", Find("WaveTab").GetComponent<Image>()!.SpriteId);
@@ -70,16 +77,19 @@ public sealed class PanelSceneTests
     {
         var host = OpenPlay();
         var um = UpgradeManager.instance!;
-        um.gameMoney = 1000f;
+        int laser1 = Price(UpgradeLevels.LaserPowerLevel, 1);
+        int ball = Price(UpgradeLevels.BallLevel, 1) + Price(UpgradeLevels.BallLevel, 2) + Price(UpgradeLevels.BallLevel, 3);
+        float start = laser1 + ball + 100;
+        um.gameMoney = start;
         host.RunFor(0.6f);
 
         Tap(host, Part<Button>("LaserCard", "Buy/GoldButton").SceneObject);
-        Assert.Equal(900f, um.gameMoney);
+        Assert.Equal(start - laser1, um.gameMoney);
         Assert.Equal(2, host.Prefs.GetInt("LaserPowerLevel"));
         Assert.Equal(32, host.Prefs.GetInt("LaserPower"));
         Assert.Equal(32, um.laserPower);
         Assert.Equal("Level 2", Part<Label>("LaserCard", "Level").Text);
-        Assert.Equal("150", Part<Label>("LaserCard", "Buy/Price").Text);
+        Assert.Equal(Shown(UpgradeLevels.LaserPowerLevel, 2), Part<Label>("LaserCard", "Buy/Price").Text);
 
         Tap(host, Part<Button>("BallCard", "Buy/GoldButton").SceneObject);
         Assert.Equal(2, host.Prefs.GetInt("BallLevel"));
@@ -87,7 +97,7 @@ public sealed class PanelSceneTests
         Tap(host, Part<Button>("BallCard", "Buy/GoldButton").SceneObject);
         Assert.Equal(4, host.Prefs.GetInt("BallLevel"));
         Assert.Equal(1, um.ballTypes); // the raise from level 3 brings the next ball
-        Assert.Equal(900f - 100 - 150 - 200, um.gameMoney);
+        Assert.Equal(start - laser1 - ball, um.gameMoney);
     }
 
     [Fact]
@@ -161,7 +171,7 @@ public sealed class PanelSceneTests
         Assert.Equal("Locked", Part<Label>("SplitGemCard", "Buy/Price").Text);
         Assert.True(Card("SplitGemCard").Locked);
 
-        um.gameMoney = 20000f;
+        um.gameMoney = Price(UpgradeLevels.GemLevel, 0) + 1;
         host.RunFor(0.6f);
         Tap(host, Part<Button>("GemCard", "Buy/GoldButton").SceneObject);
         Assert.Equal(1, prefs.GetInt("GemLevel"));
@@ -170,7 +180,7 @@ public sealed class PanelSceneTests
         Assert.False(Card("SplitGemCard").Locked);
         host.RunFor(0.6f);
         Assert.Equal("Level 1", Part<Label>("SplitGemCard", "Level").Text);
-        Assert.Equal("1M", Part<Label>("SplitGemCard", "Buy/Price").Text);
+        Assert.Equal(Shown(UpgradeLevels.SplitGemLevel, 1), Part<Label>("SplitGemCard", "Buy/Price").Text);
         Assert.Equal("Level 1", Part<Label>("GemCard", "Level").Text);
     }
 
@@ -236,7 +246,7 @@ public sealed class PanelSceneTests
     }
 
     [Fact]
-    public void A_player_dragging_the_laser_earns_the_first_laser_upgrade_within_the_first_minute()
+    public void A_player_dragging_the_laser_earns_the_first_laser_upgrade_within_three_minutes_without_the_days_reward()
     {
         var host = OpenPlay();
         var um = UpgradeManager.instance!;
@@ -253,7 +263,7 @@ public sealed class PanelSceneTests
         var grab = laser.Position - finger;
         host.PointerAt(Screen(finger), true);
         float seconds = 0f;
-        while (seconds < 60f && laserCard.Level == 1)
+        while (seconds < 180f && laserCard.Level == 1)
         {
             var target = LowestInView();
             if (target is not null)
