@@ -89,7 +89,7 @@ public class CardHelpAndBuyMaxTests
         laser.Upgrade();
         host.Step();
         Assert.Equal("Next level: power 32 → 46, reach 1.4 → 1.6", t.givesText!.Text);
-        Assert.StartsWith($"Costs {laser.myUpgradeObject!.GetCurrentPrice(2)} gold", t.costsText.Text);
+        Assert.StartsWith($"Costs {MoneyFormat.Format(laser.myUpgradeObject!.GetCurrentPrice(2), MoneyFormat.OneDecimal)} gold", t.costsText.Text);
     }
 
     [Fact]
