@@ -7,7 +7,8 @@ export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 bash scripts/setup.sh play
 if [ -z "${DISPLAY:-}" ] && [[ " $* " != *" --help "* ]]; then
   echo "play: no display here (\$DISPLAY is unset). To run it without one, on a virtual display:" >&2
-  echo "  bash scripts/setup.sh test && xvfb-run -a -s \"-screen 0 1280x1024x24\" bash scripts/play.sh --run-for 10 --screenshot shot.png" >&2
+  root="$(pwd)"  # the hint names the scripts by their full paths, so it works from any directory
+  echo "  bash \"$root/scripts/setup.sh\" test && xvfb-run -a -s \"-screen 0 1280x1024x24\" bash \"$root/scripts/play.sh\" --run-for 10 --screenshot shot.png" >&2
   exit 3
 fi
 # Building takes a while on a fresh checkout: say so, and show the build's progress, warnings and errors.
