@@ -39,20 +39,25 @@ public sealed class UpgradePanelWindowTests : IDisposable
     [WindowFact]
     public void Taps_on_the_cards_buy_levels_and_taps_on_the_tabs_switch_them()
     {
-        File.WriteAllText(Path.Combine(_dir, "prefs.json"), PlaySceneProbe.FirstSessionStore(gold: 5000f));
+        // enough gold for the two laser levels and the ball level bought below, at the assets' prices
+        var assets = Splitfall.Game.Economy.UpgradeAssets.Load();
+        int laser = assets[(int)Splitfall.Game.Economy.UpgradeLevels.LaserPowerLevel].GetCurrentPrice(1) + assets[(int)Splitfall.Game.Economy.UpgradeLevels.LaserPowerLevel].GetCurrentPrice(2);
+        int ball = assets[(int)Splitfall.Game.Economy.UpgradeLevels.BallLevel].GetCurrentPrice(1);
+        float start = laser + ball + 1000f;
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), PlaySceneProbe.FirstSessionStore(gold: start));
         var at = PlaySceneProbe.ElementCentres(Width, Height, "LaserCard/Buy/GoldButton", "BallCard/Buy/GoldButton", "BlackHoleTab", "LaserTab", "GemTab", "BallTab");
 
         // The play scene takes over about five seconds in; the taps start well after that.
         var script = new StringBuilder();
         double t = 9.0;
         void Tap(string element) { var p = at[element]; script.Append(Line(t, p, true)).Append(Line(t + 0.25, p, false)); t += 0.6; }
-        Tap("LaserCard/Buy/GoldButton"); // level 1 to 2 for 100
-        Tap("LaserCard/Buy/GoldButton"); // level 2 to 3 for 150
+        Tap("LaserCard/Buy/GoldButton"); // level 1 to 2
+        Tap("LaserCard/Buy/GoldButton"); // level 2 to 3
         Tap("BlackHoleTab");
         Tap("LaserTab");
         Tap("GemTab"); // below game level 10: the locked gem cards; nothing is stored
         Tap("BallTab"); // stores the object tab
-        Tap("BallCard/Buy/GoldButton"); // level 1 to 2 for 100
+        Tap("BallCard/Buy/GoldButton"); // level 1 to 2
         string scriptFile = Path.Combine(_dir, "taps.txt");
         File.WriteAllText(scriptFile, script.ToString());
 
@@ -71,7 +76,8 @@ public sealed class UpgradePanelWindowTests : IDisposable
         Assert.Equal(2, ints.GetProperty("BallLevel").GetInt32());
         Assert.Equal("Ball", strings.GetProperty("ObjectTab").GetString());
         float gold = floats.GetProperty("GameMoney").GetSingle();
-        Assert.True(gold >= 5000f - 350f && gold < 5000f, $"gold {gold}");
+        // the three prices paid, and what the laser earned in the few seconds of play
+        Assert.True(gold >= start - laser - ball && gold < start - laser - ball + 1000f, $"gold {gold} from {start}");
     }
 
     private static string Line(double t, Vector2 p, bool down) =>
