@@ -113,6 +113,28 @@ public class HouseAdViewTests
     }
 
     [Fact]
+    public void Esc_closes_a_video_as_its_close_button_would_and_leaves_an_interstitial_that_cannot_be_closed_yet()
+    {
+        var rig = Play(laserLevel: 2);
+        rig.Tap("LaserCard/Buy/VideoButton");
+        Assert.True(rig.Overlay.ActiveSelf);
+        rig.Host.Keyboard.FeedPress(Splitfall.Platform.Input.Key.Escape);
+        rig.Host.Step(2); // the network reports the close in the next frame
+        Assert.False(rig.Overlay.ActiveSelf);
+        Assert.Equal(1f, rig.Host.Time.TimeScale);
+        Assert.Equal(2, rig.Host.Prefs.Get(StoredKeys.LaserPowerLevel)); // closed early: nothing granted
+        Assert.False(rig.Find("MenuPopUp").ActiveSelf); // the same Esc did not open the menu
+
+        rig.Host.FrameTime = 0.25f;
+        for (int i = 0; i < 800 && !rig.Overlay.ActiveSelf; i++) rig.Host.Step(); // the interstitial's clock
+        Assert.True(rig.Overlay.ActiveSelf);
+        Assert.False(rig.Find("AdManager/AdScreen/Overlay/Close").ActiveSelf);
+        rig.Host.Keyboard.FeedPress(Splitfall.Platform.Input.Key.Escape);
+        rig.Host.Step(2);
+        Assert.True(rig.Overlay.ActiveSelf);
+    }
+
+    [Fact]
     public void An_interstitial_shows_on_its_clock_over_everything_and_closes_once_its_wait_is_over()
     {
         var rig = Rig.Make(null, 0.25f, host =>
