@@ -44,8 +44,6 @@ public sealed class SaveSchema
 
     public IReadOnlyList<StoredKey> Keys { get; }
 
-    public IReadOnlyList<SaveMigration> Migrations => _migrations;
-
     public StoredKey? Find(string name) => _byName.GetValueOrDefault(name);
 
     /// <summary>

@@ -16,9 +16,6 @@ public sealed class StringKey : StoredKey
 
     public string Default { get; }
 
-    /// <summary>The texts the key may hold; empty when any text will do.</summary>
-    public IReadOnlyList<string> Allowed => _allowed ?? [];
-
     public override PrefKind Type => PrefKind.String;
 
     public override string DefaultText => Default.Length == 0 ? "empty" : Default;
