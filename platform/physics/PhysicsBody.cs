@@ -38,6 +38,13 @@ internal sealed class PhysicsBody
     private AVector2 _ownVelocity;
     private bool _clearVelocityAfterStep;
 
+    // Whether the engine body is in the engine's world. A switched-off body leaves it (the engine walks every body in
+    // its world several times a step, switched on or not), and joins it again just before the first step or query
+    // after it was switched on, by then at the place code gave it.
+    private readonly AWorld _engine;
+    private bool _inWorld = true;
+    internal bool JoinDue;
+
     // what the body was last synchronised with
     private int _version = int.MinValue;
     private int _ancestorVersion;
@@ -50,6 +57,7 @@ internal sealed class PhysicsBody
     {
         Owner = owner;
         Object = obj;
+        _engine = engine;
         var p = obj.Position;
         Body = engine.CreateBody(new AVector2(p.X, p.Y), obj.Rotation * Deg2Rad, ABodyType.Static);
         Body.Tag = this;
@@ -119,7 +127,9 @@ internal sealed class PhysicsBody
     {
         if (!c.FixturesAttached) return;
         c.FixturesAttached = false;
+        bool entered = EnterWorld();
         foreach (var f in c.Fixtures) Body.Remove(f);
+        if (entered) LeaveWorld();
         ApplyMass();
     }
 
@@ -181,7 +191,12 @@ internal sealed class PhysicsBody
     {
         var rb = Rigidbody is { IsAlive: true } r ? r : null;
         var type = rb?.EngineType ?? ABodyType.Static;
-        if (Body.BodyType != type) Body.BodyType = type;
+        if (Body.BodyType != type)
+        {
+            bool entered = EnterWorld();
+            Body.BodyType = type;
+            if (entered) LeaveWorld();
+        }
         Body.IgnoreGravity = rb is null || rb.GravityScale == 0f;
         Body.FixedRotation = rb?.FreezeRotation ?? false;
         Body.LinearDamping = rb?.LinearDamping ?? 0f;
@@ -203,6 +218,68 @@ internal sealed class PhysicsBody
         Body.IgnoreCCD = Body.BodyType == ABodyType.Dynamic ? !Body.IsBullet : !Owner.ContinuousAgainstStatic;
     }
 
+    // ---------- the engine's world ----------
+
+    /// <summary>Out of the engine's world while switched off, so that it costs the engine's step nothing.</summary>
+    private void LeaveWorld()
+    {
+        if (!_inWorld) return;
+        _engine.Remove(Body);
+        _inWorld = false;
+    }
+
+    /// <summary>Out of the engine's world for good (its last member was destroyed).</summary>
+    internal void RemoveFromEngine()
+    {
+        if (_inWorld) _engine.Remove(Body);
+        _inWorld = false;
+    }
+
+    /// <summary>
+    /// Into the engine's world, switched off, for a change that needs the world (taking a piece off, a new type); the
+    /// caller leaves again after it. (The engine's world gives every body it takes in its boxes: they go at once.)
+    /// </summary>
+    private bool EnterWorld()
+    {
+        if (_inWorld) return false;
+        Body.Enabled = true; // out of a world this only sets the flag; taken in, the body gets its boxes
+        _engine.Add(Body);
+        _inWorld = true;
+        Body.Enabled = false; // and loses them again
+        return true;
+    }
+
+    /// <summary>A body switched on since the last step: into the engine's world at its object's place now, its boxes made.</summary>
+    internal void Join()
+    {
+        JoinDue = false;
+        if (!_wantOn) return;
+        var p = Object.Position;
+        var ap = new AVector2(p.X, p.Y);
+        float rot = Object.Rotation * Deg2Rad;
+        var v = Body.LinearVelocity;
+        float w = Body.AngularVelocity;
+        if (_inWorld)
+        {
+            Body.SetTransformIgnoreContacts(ref ap, rot);
+            Body.Enabled = true;
+        }
+        else
+        {
+            // placed first, so that the boxes the engine makes when it takes the body in are at its new place
+            Body.Position = ap;
+            Body.Rotation = rot;
+            Body.Enabled = true;
+            _engine.Add(Body);
+            _inWorld = true;
+        }
+        Body.LinearVelocity = v; // what code gave it since it was switched on
+        Body.AngularVelocity = w;
+        Owner.PairingDue(); // its contacts are found before the next step, so triggers report from that step
+        Body.Awake = true;
+        Remember(p.X, p.Y, rot);
+    }
+
     // ---------- activity ----------
 
     private bool AnyMemberOn()
@@ -212,30 +289,34 @@ internal sealed class PhysicsBody
         return false;
     }
 
-    /// <summary>Switches the body on when its object is active with a member on, and off otherwise.</summary>
+    private bool _wantOn;
+
+    /// <summary>Whether the body counts as switched on (it may still be waiting to join the engine's world).</summary>
+    internal bool IsOn => _wantOn;
+
+    /// <summary>
+    /// Switches the body on when its object is active with a member on, and off otherwise. A body switched on starts
+    /// at rest at its object's transform; it joins the engine's world just before the next step or query, so a pooled
+    /// object switched on where it was and then placed is taken in at its new place.
+    /// </summary>
     internal void RefreshEnabled()
     {
         bool want = Object.ActiveInHierarchy && AnyMemberOn();
-        if (want == Body.Enabled) return;
+        if (want == _wantOn) return;
+        _wantOn = want;
         if (want)
         {
-            // start at the object's transform, at rest
             SyncLayer();
             RescaleIfNeeded();
-            var p = Object.Position;
-            var ap = new AVector2(p.X, p.Y);
-            float rot = Object.Rotation * Deg2Rad;
-            Body.SetTransformIgnoreContacts(ref ap, rot);
             Body.ResetDynamics();
-            Body.Enabled = true;
-            Owner.PairingDue(); // its contacts are found before the next step, so triggers report from that step
-            Body.Awake = true;
-            Remember(p.X, p.Y, rot);
+            JoinDue = true;
             Owner.BodySwitched(this, true);
         }
         else
         {
-            Body.Enabled = false;
+            JoinDue = false;
+            if (Body.Enabled) Body.Enabled = false;
+            LeaveWorld();
             PendingMove = null;
             _driven = false;
             _restoreVelocity = false;
@@ -287,6 +368,7 @@ internal sealed class PhysicsBody
         var p = Object.Position;
         var ap = new AVector2(p.X, p.Y);
         float rot = Object.Rotation * Deg2Rad;
+        if (!_inWorld || JoinDue) { Remember(p.X, p.Y, rot); return; } // it is taken in at its object's place
         Body.SetTransformIgnoreContacts(ref ap, rot);
         Owner.PairingDue();
         if (Body.Enabled)
@@ -319,6 +401,7 @@ internal sealed class PhysicsBody
     private void ShapesResized()
     {
         ApplyMass();
+        if (!_inWorld) return; // its boxes are made at the new size when it joins
         var p = Body.Position;
         Body.SetTransformIgnoreContacts(ref p, Body.Rotation);
         Owner.PairingDue();

@@ -162,7 +162,7 @@ public sealed class PhysicsWorld
     private void RemoveBody(PhysicsBody b)
     {
         if (b.LiveIndex >= 0) BodySwitched(b, false);
-        _world.Remove(b.Body);
+        b.RemoveFromEngine();
         int last = _bodies.Count - 1;
         if (b.Index != last)
         {
@@ -319,7 +319,12 @@ public sealed class PhysicsWorld
     /// <summary>Moves the bodies of objects whose transform (or scale or layer) code changed since the last look.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _live.Count; i++) _live[i].SyncFromObject();
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var b = _live[i];
+            if (b.JoinDue) b.Join();
+            else b.SyncFromObject();
+        }
     }
 
     /// <summary>How long the last step took, all of it (following code's moves, the engine's step, writing back, the trigger calls), in milliseconds.</summary>

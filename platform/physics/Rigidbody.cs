@@ -138,7 +138,7 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body rests and is not simulated.</summary>
     public bool IsSleeping => Body is not null && Body.Body.Enabled && !Body.Body.Awake;
 
-    public void WakeUp() { if (Body is not null && Body.Body.Enabled) Body.Body.Awake = true; }
+    public void WakeUp() { if (Body is not null && Body.IsOn) Body.Body.Awake = true; }
 
     /// <summary>
     /// Moves the body to <paramref name="position"/> during the next physics step: a kinematic body travels there
@@ -157,7 +157,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     internal bool DriveBy(Vector2 step)
     {
-        if (Body is not { } b || !b.Body.Enabled || b.Body.BodyType != ABodyType.Dynamic) return false;
+        if (Body is not { } b || !b.IsOn || b.Body.BodyType != ABodyType.Dynamic) return false;
         b.Drive(step, Time.FrameCount);
         return true;
     }
@@ -165,13 +165,13 @@ public sealed class Rigidbody : Component
     /// <summary>A force in newtons at the centre of mass, for the next step.</summary>
     public void AddForce(Vector2 force)
     {
-        if (Body is not null && Body.Body.Enabled) Body.Body.ApplyForce(new AVector2(force.X, force.Y));
+        if (Body is not null && Body.IsOn) Body.Body.ApplyForce(new AVector2(force.X, force.Y));
     }
 
     /// <summary>An instant change of momentum at the centre of mass.</summary>
     public void AddImpulse(Vector2 impulse)
     {
-        if (Body is not null && Body.Body.Enabled) Body.Body.ApplyLinearImpulse(new AVector2(impulse.X, impulse.Y));
+        if (Body is not null && Body.IsOn) Body.Body.ApplyLinearImpulse(new AVector2(impulse.X, impulse.Y));
     }
 
     protected internal override void OnEnable() => Physics.RigidbodyEnabled(this);

@@ -153,4 +153,35 @@ public class BodyMoveTests
         Assert.Equal(2, fresh.Stays);
         Assert.Equal(1, host.Physics.ContactCount);
     }
+
+    [Fact]
+    public void A_body_changed_while_switched_off_comes_back_with_its_changes_where_it_was_put()
+    {
+        var host = new HeadlessHost();
+        StaticBox(host, "floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var zone = TriggerZone(host, "zone", new Vector2(6, 3), 1.5f);
+        var o = Ball(host, "ball", new Vector2(0, 5), radius: 0.3f);
+        var extra = o.AddComponent<BoxCollider>(b => b.Size = new Vector2(0.2f, 0.2f));
+        host.Step(10);
+        o.SetActive(false);
+        host.Step();
+
+        // while off: a piece taken away, the circle made larger, the body made static then dynamic again, moved
+        SceneObject.Destroy(extra);
+        host.Step();
+        o.GetComponent<CircleCollider>()!.Radius = 1f;
+        var rb = o.GetComponent<Rigidbody>()!;
+        rb.BodyType = RigidbodyType.Static;
+        rb.BodyType = RigidbodyType.Dynamic;
+        o.Position = new Vector3(6, 3, 0);
+        o.SetActive(true);
+        rb.LinearVelocity = new Vector2(0, -1); // given after the switch-on: kept
+        host.Step(1);
+        Assert.Equal(1, zone.Enters);
+        Assert.True(o.Position.Y < 3f);
+
+        host.Step(240);
+        Assert.Equal(1f, o.Position.Y, 1); // rests on the floor with its new radius
+        Assert.Equal(6f, o.Position.X, 1);
+    }
 }
