@@ -225,12 +225,16 @@ public sealed unsafe class DesktopHost : Host, IDisposable
     /// The mouse into the pointer: its position and button, and a tap for a press that came and went since the last
     /// frame (the server's count of presses while the cursor is over the window says so).
     /// </summary>
+    private static readonly Vector2 NowhereOnScreen = new(-100_000f, -100_000f);
+
     private void FeedMouse()
     {
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        Pointer.Feed(Raylib.GetMousePosition(), down);
+        bool inside = Raylib.IsCursorOnScreen();
+        // a mouse gone from the window rests on nothing (a card's hint box goes), unless it still drags or holds
+        Pointer.Feed(inside || down ? Raylib.GetMousePosition() : NowhereOnScreen, down);
         int reported = _rawPresses?.TakePresses() ?? 0;
-        if (!Raylib.IsCursorOnScreen()) reported = 0;
+        if (!inside) reported = 0;
         if (_missedPresses.BeforeFrame(reported, down)) Pointer.FeedTap();
     }
 
