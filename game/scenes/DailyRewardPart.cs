@@ -43,7 +43,7 @@ internal static class DailyRewardPart
                 new("Shade", UiPlace.Fill) { Look = o => o.AddComponent<Image>(i => i.Color = Theme.PopUpShade) },
                 new("Card", UiPlace.At(middle, middle, Vector2.Zero, new Vector2(CardW, CardH)))
                 {
-                    Look = o => UiBuilder.Box(o, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f),
+                    Look = o => UiBuilder.PopUpCard(o),
                     Children =
                     {
                         new("Title", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 32), new Vector2(800, 100))) { Look = o => UiBuilder.Text(o, "DAILY REWARD", 80f, Theme.GoldInk, bold: true, outline: Theme.Ink) },

@@ -54,7 +54,7 @@ public static class MenuPart
             r.Offset = new Vector2(0f, 30f);
             r.Size = new Vector2(-108f, -(30f + PlayLayout.BannerHeight + 24f));
         });
-        UiBuilder.Box(card, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);
+        UiBuilder.PopUpCard(card);
 
         var menu = popUp.AddComponent<GameMenu>(m => { m.panel = popUp; m.playAgainScene = SceneIndex.PlayAgain; });
         BuildMainPage(card, menu);

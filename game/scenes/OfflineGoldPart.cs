@@ -19,7 +19,7 @@ public static class OfflineGoldPart
         var w = frame.World;
         var popUp = UiBuilder.FreezingPopUp(frame.PopupLayer, "OfflineGoldPopUp");
         var card = UiBuilder.Panel(popUp, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 700f));
-        UiBuilder.Box(card, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);
+        UiBuilder.PopUpCard(card);
 
         Line(card, "Title", 40f, 100f, "WELCOME BACK", 76f, Theme.GoldInk);
         var away = Line(card, "Away", 170f, 60f, "", Theme.HeadingText, Rgba.White);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Splitfall.Game.Ads;
 using Splitfall.Game.Progression;
 using Splitfall.Game.Skills;
-using Splitfall.Game.UI.Flow;
 using Splitfall.Game.UI.Menu;
 using Splitfall.Game.UI.Pictures;
 using Splitfall.Platform.Core;
@@ -135,29 +134,16 @@ internal static class ProgressionPart
         var topMiddle = new Vector2(0.5f, 0f);
         var middle = new Vector2(0.5f, 0.5f);
         const float cardW = 960f, cardH = 1360f;
-        SceneObject card = null!;
-        var popUp = new UiElement("RankUpPopUp", r => { r.Stretch(); r.BlocksPointer = true; })
+        var popUp = UiBuilder.FreezingPopUp(frame.PopupLayer, "RankUpPopUp");
+        var card = new UiElement("Card", UiPlace.At(middle, middle, Vector2.Zero, new Vector2(cardW, cardH)))
         {
-            Hidden = true,
-            Look = o => o.AddComponent<PauseGame>(),
+            Look = o => UiBuilder.PopUpCard(o),
             Children =
             {
-                new("Shade", UiPlace.Fill) { Look = o => o.AddComponent<Image>(i => i.Color = Theme.PopUpShade) },
-                new("Card", UiPlace.At(middle, middle, Vector2.Zero, new Vector2(cardW, cardH)))
-                {
-                    Look = o =>
-                    {
-                        card = o;
-                        UiBuilder.Box(o, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);
-                    },
-                    Children =
-                    {
-                        new("Title", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 36), new Vector2(700, 100))) { Look = o => UiBuilder.Text(o, "REBIRTH", 86f, Theme.GoldInk, bold: true, outline: Theme.Ink) },
-                        new("Subtitle", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 140), new Vector2(880, 50))) { Look = o => UiBuilder.Text(o, "Start over at a higher rank", 38f, Theme.SoftText) },
-                    },
-                },
+                new("Title", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 36), new Vector2(700, 100))) { Look = o => UiBuilder.Text(o, "REBIRTH", 86f, Theme.GoldInk, bold: true, outline: Theme.Ink) },
+                new("Subtitle", UiPlace.At(topMiddle, topMiddle, new Vector2(0, 140), new Vector2(880, 50))) { Look = o => UiBuilder.Text(o, "Start over at a higher rank", 38f, Theme.SoftText) },
             },
-        }.Build(frame.PopupLayer);
+        }.Build(popUp);
 
         var (nextIcon, claim, plainButton) = Option(card, "PlainRebirth", 220f, "REBIRTH", "+1 rank", Theme.PlainButton, video: false);
         var (nextAdIcon, claimAd, videoButton) = Option(card, "VideoRebirth", 480f, "WATCH VIDEO", "+2 ranks", Theme.VideoOffer, video: true);

@@ -62,6 +62,9 @@ internal static class UiBuilder
             i.RaycastTarget = catchPresses;
         });
 
+    /// <summary>The card of a pop-up: the dark rounded card with its thin gold edge (rank-up, daily reward, menu, welcome back).</summary>
+    public static Image PopUpCard(SceneObject o) => Box(o, Theme.PopUpCard, 48f, Theme.GoldInk.WithAlpha(0.8f), 5f);
+
     /// <summary>A bar from 0 to <paramref name="max"/>, empty, in <paramref name="fill"/> on <paramref name="back"/>.</summary>
     public static Slider Bar(SceneObject o, float max, Rgba back, Rgba fill, float cornerRadius) =>
         o.AddComponent<Slider>(s =>
