@@ -66,8 +66,6 @@ public sealed class GameMenu : Component
         Page = null;
     }
 
-    public void Toggle() { if (IsOpen) Close(); else Open(); }
-
     /// <summary>Esc: back to the main page from any other, or closed from the main page.</summary>
     public void Back()
     {
