@@ -27,9 +27,6 @@ public sealed class SkillManager : Component
     /// <summary>The last skill picked with <see cref="ChooseSkill"/>; what the rebirth saves.</summary>
     public int skillNo;
 
-    /// <summary>The stored key of a skill: its index in decimal.</summary>
-    public static string KeyOf(int skill) => SkillTable.KeyOf(skill);
-
     protected override void Awake()
     {
         if (!SingleInstance.Claim(this, ref instance)) return;
@@ -70,9 +67,9 @@ public sealed class SkillManager : Component
     /// <summary>At a rebirth, after the wipe: stores the last pick and every skill in force.</summary>
     public void SaveSkill()
     {
-        Prefs.SetInt(KeyOf(skillNo), 1);
+        Prefs.SetInt(SkillTable.KeyOf(skillNo), 1);
         for (int i = 0; i < skills.Length; i++)
-            if (skills[i]) Prefs.SetInt(KeyOf(i), 1);
+            if (skills[i]) Prefs.SetInt(SkillTable.KeyOf(i), 1);
     }
 
     /// <summary>2 while the damage skill is in force, otherwise 1: how many times its normal gain a power upgrade adds.</summary>
@@ -88,11 +85,11 @@ public sealed class SkillManager : Component
     public bool IsOwned(Skill skill) => IsOwned((int)skill);
 
     /// <summary>Whether a skill is owned: its key is stored.</summary>
-    public bool IsOwned(int skill) => Prefs.HasKey(KeyOf(skill));
+    public bool IsOwned(int skill) => Prefs.HasKey(SkillTable.KeyOf(skill));
 
     private void DropUnsavedPick()
     {
         for (int i = 0; i < skills.Length; i++)
-            if (!Prefs.HasKey(KeyOf(i))) skills[i] = false;
+            if (!Prefs.HasKey(SkillTable.KeyOf(i))) skills[i] = false;
     }
 }

@@ -29,7 +29,7 @@ public partial class StoredKeysTests
             Constants._splitBallLevel, Constants._splitGemLevel, Constants._ballLevel, Constants._gemLevel, Constants._gameLevel, Constants._firstSession];
         Assert.All(constants, c => Assert.Contains(c, names));
         Assert.DoesNotContain(Constants._skill, names); // a name only: skills are stored by index
-        Assert.Equal(["0", "1", "2", "3", "4", "5"], Enumerable.Range(0, SkillManager.SkillCount).Select(SkillManager.KeyOf));
+        Assert.Equal(["0", "1", "2", "3", "4", "5"], Enumerable.Range(0, SkillManager.SkillCount).Select(SkillTable.KeyOf));
     }
 
     [Fact]
