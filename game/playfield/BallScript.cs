@@ -41,7 +41,6 @@ public sealed class BallScript : Component
     /// <summary>Seconds unseen before the object goes back to the pool.</summary>
     public const float InvisibleLifetime = 10f;
 
-    private const float PieceSpread = 0.1f;
     private const float BombChance = 0.01f;
 
     private bool _read;
@@ -191,19 +190,22 @@ public sealed class BallScript : Component
     private void SplitCounter(UpgradeManager? um, ObjectPoolMK? pool, Vector3 position)
     {
         splitAmount = um is null ? 0 : objectType == ObjectType.gem ? um.splitGemAmount : um.splitBallAmount;
-        for (int i = 0; i < splitAmount; i++) Split(pool, position);
+        // the pieces go round the spot, each touching its neighbours, at a random turn: on the spot itself (within
+        // 0.1) they lay inside one another, and a cascade of such bursts heaped every piece onto its parent's point
+        float start = splitAmount > 1 ? Random.Range(0f, MathF.Tau) : 0f;
+        for (int i = 0; i < splitAmount; i++) Split(pool, position, start + MathF.Tau * i / splitAmount);
     }
 
-    private void Split(ObjectPoolMK? pool, Vector3 position)
+    private void Split(ObjectPoolMK? pool, Vector3 position, float angle)
     {
         if (pool is null) return;
         if (KindLadder.PieceKindOf(objectType, SceneObject.LocalScale.X) is not BallType kind) return;
         var piece = pool.GetFromPool(kind);
         if (piece is null) return;
         piece.SetActive(true);
-        float dy = Random.Range(-PieceSpread, PieceSpread);
-        float dx = Random.Range(-PieceSpread, PieceSpread);
-        piece.Position = new Vector3(position.X + dx, position.Y + dy, position.Z);
+        float r = piece.GetComponent<Splitfall.Platform.Physics.CircleCollider>()?.WorldRadius ?? 0f;
+        float ring = splitAmount > 1 ? r / MathF.Sin(MathF.PI / splitAmount) : 0f;
+        piece.Position = new Vector3(position.X + ring * MathF.Cos(angle), position.Y + ring * MathF.Sin(angle), position.Z);
     }
 
     private void BombSkill(ObjectPoolMK? pool, Vector3 position)

@@ -294,4 +294,32 @@ public class PlaySceneTests
         host.Step(2);
         Assert.True(pool.CoverInPlay <= pool.room);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void A_burst_sets_its_pieces_round_its_spot_touching_not_inside_one_another(int pieces)
+    {
+        var host = Play();
+        var pool = ObjectPoolMK.instance!;
+        var um = UpgradeManager.instance!;
+        um.splitBallAmount = pieces;
+        var (left, right, floor, top) = Bounds(host).Field;
+        var spot = new Vector3((left + right) * 0.5f, (floor + top) * 0.5f, 0f);
+        var before = InPlay().ToHashSet();
+        var ball = pool.GetFromPool(BallType.Ball150)!;
+        ball.Position = spot;
+        ball.SetActive(true);
+        ball.GetComponent<BallScript>()!.GetHit(1_000_000);
+
+        var made = InPlay().Where(o => !before.Contains(o) && o.Name.StartsWith("Ball100", StringComparison.Ordinal)).ToList();
+        Assert.Equal(pieces, made.Count);
+        float r = made[0].GetComponent<CircleCollider>()!.WorldRadius;
+        foreach (var p in made)
+            Assert.Equal(r / MathF.Sin(MathF.PI / pieces), Vector2.Distance(new Vector2(p.Position.X, p.Position.Y), new Vector2(spot.X, spot.Y)), 3);
+        for (int i = 0; i < made.Count; i++)
+            for (int j = i + 1; j < made.Count; j++)
+                Assert.True(Vector3.Distance(made[i].Position, made[j].Position) >= 2f * r - 1e-3f, $"pieces {i} and {j} overlap");
+    }
 }
