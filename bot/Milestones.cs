@@ -65,7 +65,10 @@ public sealed class Milestones
         m.Add("purchases_3min", p.Count(x => x.Time <= 180));
         m.Add("level10_s", First(x => x.Level >= 10 && x.Time < rebirth));
         m.Add("level25_s", First(x => x.Level >= 25 && x.Time < rebirth));
-        m.Add("bar_full_s", First(x => x.BarMax > 0 && x.Bar >= x.BarMax));
+        // the bar is full at the sample that shows it, or at the rebirth that a sample may not have caught
+        double barFull = First(x => x.BarMax > 0 && x.Bar >= x.BarMax);
+        if (r.FirstRebirth is double rb && (barFull < 0 || rb < barFull)) barFull = rb;
+        m.Add("bar_full_s", barFull);
         m.Add("first_rebirth_s", r.FirstRebirth ?? -1);
         m.Add("ball_kinds_done_s", FirstBuy(x => x.Upgrade == "BallLevel" && x.Level >= 28)); // the raise from 27 brings the last kind
         m.Add("laser_done_s", FirstBuy(x => x.Upgrade == "LaserPowerLevel" && x.Level >= LaserMax(p)));
