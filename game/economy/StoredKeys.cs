@@ -114,7 +114,10 @@ public static class StoredKeys
     public static readonly FloatKey IdleGoldRate = new("IdleGoldRate", 0f, 0f, float.MaxValue, "gold a second with the splitter left alone, measured");
     public static readonly FloatKey IdleRateSeconds = new("IdleRateSeconds", 0f, 0f, float.MaxValue, "seconds the idle rate was measured over");
 
-    /// <summary>What a rebirth keeps besides rank, skills and streak: the settings and the all-time statistics.</summary>
+    /// <summary>
+    /// What a rebirth keeps besides rank, skills and streak: the settings, the all-time statistics, and when the game
+    /// last ran (so the offline gold of the next start counts from then).
+    /// </summary>
     public static readonly IReadOnlyList<StoredKey> KeptByRebirth =
     [
         SoundOn, SoundVolume, Fullscreen, NumberFormat,

@@ -15,8 +15,9 @@ namespace Splitfall.Game.Progression;
 /// level 50 a glow, a hint and a pointing hand show. When the bar is full the rank-up pop-up offers a rebirth one rank
 /// up, or two after a video, and freezes the game while it is open. Ranks 0 to 13 can rise through the pop-up; from
 /// 14 on the bar stays full and the picture of rank 14 is shown, while the multiplier keeps growing.
-/// A rebirth (<see cref="RestartButton"/>, <see cref="RestartWithAd"/>) erases the store but for the rank, the skills
-/// and the daily streak, and loads the play scene again. The manager belongs to the play scene and is made anew with it.
+/// A rebirth (<see cref="RestartButton"/>, <see cref="RestartWithAd"/>) erases the store but for the rank, the skills,
+/// the daily streak and what <see cref="StoredKeys.KeptByRebirth"/> lists, and loads the play scene again. The manager
+/// belongs to the play scene and is made anew with it.
 /// </summary>
 public sealed class Rebirth : Component
 {
@@ -146,10 +147,10 @@ public sealed class Rebirth : Component
     /// <summary>
     /// The rebirth, in this order: the rank rises; <see cref="restarting"/> is raised (the statistics write theirs); the
     /// store is erased; the rank, then the skills and the daily streak are written back (the video rebirth writes the
-    /// streak before the skills), then the settings and the all-time statistics; the design event is sent; the play
-    /// scene is loaded again at the end of the frame. The old run ends with the wipe: from then on its manager writes
-    /// nothing and pays nothing, and every pooled object and gold text is switched off, so no burst, bomb or text of
-    /// it goes on into the new run.
+    /// streak before the skills), then <see cref="StoredKeys.KeptByRebirth"/> (the settings, the all-time statistics and
+    /// when the game last ran); the design event is sent; the play scene is loaded again at the end of the frame. The
+    /// old run ends with the wipe: from then on its manager writes nothing and pays nothing, and every pooled object and
+    /// gold text is switched off, so no burst, bomb or text of it goes on into the new run.
     /// </summary>
     private void Restart(int ranks, bool dailyRewardsFirst)
     {
