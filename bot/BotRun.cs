@@ -138,7 +138,7 @@ public sealed class BotRun
                 double p99 = sorted.Length > 0 ? sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))] : 0;
                 var (bar, barMax) = eyes.Bar;
                 result.Samples.Add(new Sample(now, g, earned, gpm, eyes.Level, eyes.Rank, bar, barMax, eyes.InPlay(), stopped,
-                    stoppedFrames / (double)sampleFrames, mean, p99, max, eyes.ActiveSplitter().ToString(), eyes.Family()));
+                    stoppedFrames / (double)sampleFrames, mean, p99, max, eyes.ActiveSplitter().ToString(), eyes.Family(), host.Physics.ContactCount));
                 workCount = 0;
                 stoppedFrames = 0;
                 if (progress is not null && result.Samples.Count % 30 == 0)

@@ -48,6 +48,7 @@ public sealed class Milestones
         ("work_p99_ms", "game work per frame after 1 min, p99 of the 10 s p99s (ms)", false),
         ("work_max_ms", "game work per frame after 1 min, worst (ms)", false),
         ("max_in_play", "most objects in play", false),
+        ("max_contacts", "most contacts in the physics (at a sample)", false),
         ("exceptions", "faults logged", false),
     };
 
@@ -128,6 +129,7 @@ public sealed class Milestones
         m.Add("work_p99_ms", p99.Count > 0 ? p99[Math.Min(p99.Count - 1, (int)(p99.Count * 0.99))] : 0);
         m.Add("work_max_ms", warm.Count > 0 ? warm.Max(x => x.WorkMaxMs) : 0);
         m.Add("max_in_play", s.Count > 0 ? s.Max(x => x.InPlay) : 0);
+        m.Add("max_contacts", s.Count > 0 ? s.Max(x => x.Contacts) : 0);
         m.Add("exceptions", r.Exceptions);
         return m;
     }
