@@ -11,8 +11,7 @@ namespace Splitfall.Desktop.Tests.Smoke;
 /// ads.json: a rewarded video asked for by a card, closed early and then watched to its end, the banner, and an
 /// interstitial on its clock; then the store, the analytics and the ad-revenue records the game wrote.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class AdWindowTests : IDisposable
+public sealed class AdWindowTests : IClassFixture<XServer>, IDisposable
 {
     private const int Width = 540, Height = 960;
     private const string QuickNetwork =

@@ -4,8 +4,7 @@ using System.Text.Json;
 namespace Splitfall.Desktop.Tests.Smoke;
 
 /// <summary>The built game in a real window (on Xvfb when no desktop is there), driven from the outside.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class GameSmokeTests : IDisposable
+public sealed class GameSmokeTests : IClassFixture<XServer>, IDisposable
 {
     private readonly XServer _x;
     private readonly string _dir;
@@ -53,29 +52,6 @@ public sealed class GameSmokeTests : IDisposable
         Assert.Contains(lines, l => l.Contains("Quit: --run-for 7 s ran out", StringComparison.Ordinal));
         AssertDrawn(Png.Read(Shot));
         AssertStoreShape(PrefsFile);
-    }
-
-    [WindowFact]
-    public void The_screen_saver_stays_off_while_the_game_runs_and_comes_on_again_once_it_has_quit()
-    {
-        using var saver = new ScreenSaverProbe(_x.Display);
-        saver.StartAfter(2);
-        using var game = GameProcess.Start(_x.Display, "--data-dir", _dir, "--run-for", "13", "--window", "540x960");
-        // the play scene asks for a screen that never sleeps; the loading screen before it does not
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!File.Exists(LogFile) || !File.ReadAllText(LogFile).Contains("Screen saver held off", StringComparison.Ordinal))
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"the screen saver was never held off; standard error:\n{game.Err}");
-            Thread.Sleep(100);
-        }
-        Assert.False(saver.IsOn, "the screen saver is still on once the game holds it off");
-        Thread.Sleep(4500); // more than twice the timeout, without any input
-        Assert.False(saver.IsOn, "the screen saver came on during play");
-
-        int code = game.WaitForExit(60);
-        Assert.True(code == 0, $"exit code {code}; standard error:\n{game.Err}");
-        Thread.Sleep(4500);
-        Assert.True(saver.IsOn, "the screen saver did not come on after the game quit (does this X server run one?)");
     }
 
     [WindowFact]

@@ -3,8 +3,7 @@ using System.Text.Json;
 namespace Splitfall.Desktop.Tests.Smoke;
 
 /// <summary>The game in a real window, played with xdotool's mouse and keyboard; checked through the store it wrote at its quit.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class KeyboardAndMouseWindowTests : IDisposable
+public sealed class KeyboardAndMouseWindowTests : IClassFixture<XServer>, IDisposable
 {
     private const int Width = 540, Height = 960;
     private readonly XServer _x;

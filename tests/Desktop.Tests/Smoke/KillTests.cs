@@ -13,8 +13,7 @@ namespace Splitfall.Desktop.Tests.Smoke;
 /// no level may have gone down, and the gold must be exactly the starting gold less the price of every level bought.
 /// A level stored without its payment, or a payment without its level, shows at once.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class KillTests : IDisposable
+public sealed class KillTests : IClassFixture<XServer>, IDisposable
 {
     private const int Width = 360, Height = 640;
     private const float StartGold = 16_000_000f; // every sum of whole prices below 2^24 is exact in a float

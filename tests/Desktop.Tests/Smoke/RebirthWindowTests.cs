@@ -10,8 +10,7 @@ namespace Splitfall.Desktop.Tests.Smoke;
 /// The prestige loop in the real window: a full rebirth bar opened, a skill picked and the plain rebirth pressed; and
 /// the daily reward offered after yesterday's claim and claimed. Each read back from the store written at the quit.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class RebirthWindowTests : IDisposable
+public sealed class RebirthWindowTests : IClassFixture<XServer>, IDisposable
 {
     private const int Width = 540, Height = 960;
     private readonly XServer _x;

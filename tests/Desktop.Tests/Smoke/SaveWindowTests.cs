@@ -1,8 +1,7 @@
 namespace Splitfall.Desktop.Tests.Smoke;
 
 /// <summary>The built game meeting a data directory it cannot use, a save from a newer version, failing saves and a directory deleted in play.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class SaveWindowTests : IDisposable
+public sealed class SaveWindowTests : IClassFixture<XServer>, IDisposable
 {
     private readonly XServer _x;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "splitfall-saves-" + Guid.NewGuid().ToString("N")[..8]);

@@ -9,8 +9,7 @@ namespace Splitfall.Desktop.Tests.Smoke;
 /// The laser in the real window, driven by a replayed pointer: pressed on the field, dragged from side to side along
 /// the floor through the falling balls for a while, released; the gold the bursts paid is in the store at the quit.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class SplitterWindowTests : IDisposable
+public sealed class SplitterWindowTests : IClassFixture<XServer>, IDisposable
 {
     private const int Width = 540, Height = 960;
     private readonly XServer _x;

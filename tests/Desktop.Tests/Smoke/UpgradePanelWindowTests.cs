@@ -16,8 +16,7 @@ namespace Splitfall.Desktop.Tests.Smoke;
 /// The upgrade panel in the real window: a store that already holds gold, taps replayed on the cards and the tabs, then
 /// the store the game wrote at its quit.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class UpgradePanelWindowTests : IDisposable
+public sealed class UpgradePanelWindowTests : IClassFixture<XServer>, IDisposable
 {
     private const int Width = 540, Height = 960;
     private readonly XServer _x;
