@@ -20,8 +20,8 @@ public sealed class Xdo
 
     /// <summary>
     /// Waits for the window of the game process <paramref name="pid"/> to appear on the display and for
-    /// <paramref name="log"/> to say the play scene is up. Other games may share the display (window tests of other
-    /// classes run beside these), so the window is found by its process, and raised and focused before each action.
+    /// <paramref name="log"/> to say the play scene is up. Other games may share the display (on a desktop, window
+    /// tests of other classes run beside these on it), so the window is found by its process, and raised and focused before each action.
     /// </summary>
     public static Xdo WaitForGame(string display, string log, int pid, int timeoutSeconds = 40)
     {
