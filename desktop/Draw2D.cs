@@ -59,6 +59,25 @@ public static unsafe class Draw2D
         Raylib.DrawRectangleRoundedLinesEx(r, roundness, 0, thickness, C(color));
     }
 
+    /// <summary>The rim of <see cref="Box"/>: a band <paramref name="thickness"/> pixels wide just inside its edge.</summary>
+    public static void BoxLines(Vector2 centre, float w, float h, float rotation, float radius, float thickness, Rgba color)
+    {
+        if (color.A == 0 || thickness <= 0 || w <= 0 || h <= 0) return;
+        thickness = MathF.Min(thickness, MathF.Min(w, h) * 0.5f);
+        radius = MathF.Min(radius, MathF.Min(w, h) * 0.5f);
+        // the band's middle line: the edge moved in by half the thickness
+        float mw = w - thickness, mh = h - thickness, mr = MathF.Max(0f, radius - thickness * 0.5f);
+        if (IsUpright(rotation))
+        {
+            // Raylib draws the lines outward from the rectangle it is given: give it the inner edge
+            float t = thickness;
+            RoundedLines(new Rectangle(centre.X - w * 0.5f + t, centre.Y - h * 0.5f + t, w - 2 * t, h - 2 * t), MathF.Max(0f, radius - t), t, color);
+            return;
+        }
+        int n = RoundedOutline(centre, mw, mh, rotation, mr, 1);
+        PolygonLines(Scratch.AsSpan(1, n - 2), thickness, color);
+    }
+
     /// <summary>The outline of a turned rounded box into the scratch buffer after a centre point; returns the point count.</summary>
     private static int RoundedOutline(Vector2 centre, float w, float h, float rotation, float radius, int start)
     {

@@ -144,7 +144,13 @@ public sealed unsafe class Renderer : IDisposable
                 float k = ScaleOf(o) * _ppu;
                 float corner = b.CornerRadius * k;
                 float rim = b.RimColor.A > 0 ? b.RimWidth * k : 0f;
-                if (rim > 0)
+                if (rim > 0 && b.Color.A < 255)
+                {
+                    // a see-through fill over a whole box of the rim's colour would show that colour through it
+                    Draw2D.Box(centre, size.X - 2 * rim, size.Y - 2 * rim, rot, MathF.Max(0, corner - rim), b.Color);
+                    Draw2D.BoxLines(centre, size.X, size.Y, rot, corner, rim, b.RimColor);
+                }
+                else if (rim > 0)
                 {
                     Draw2D.Box(centre, size.X, size.Y, rot, corner, b.RimColor);
                     Draw2D.Box(centre, size.X - 2 * rim, size.Y - 2 * rim, rot, MathF.Max(0, corner - rim), b.Color);
