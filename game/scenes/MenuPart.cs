@@ -77,7 +77,7 @@ public static class MenuPart
         return new MenuParts(menu, hotkeys, statistics, BuildCardTooltip(frame));
     }
 
-    /// <summary>The cards' shared explanation box, over everything on the canvas; it never catches the pointer.</summary>
+    /// <summary>The cards' shared explanation box, over everything on the canvas but the pop-ups; it never catches the pointer.</summary>
     private static CardTooltip BuildCardTooltip(PlayFrame frame)
     {
         var box = UiBuilder.Panel(frame.Canvas.SceneObject, "CardTooltip", Vector2.Zero, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1000f, 124f));
