@@ -7,7 +7,7 @@ namespace Splitfall.Bot;
 /// <summary>
 /// The bot's command line:
 /// <code>
-///   run    --model M [--seed N] [--minutes X] [--out DIR] [--window WxH] [--script FILE] [--no-rebirth]
+///   run    --model M [--seed N] [--minutes X] [--out DIR] [--window WxH] [--script FILE] [--save DIR|FILE] [--no-rebirth]
 ///   sweep  [--models a,b,..] [--seeds 1,2,3] [--minutes X] [--out DIR] [--jobs N]   (runs in parallel processes)
 ///   report DIR [--png FILE] [--title TEXT]                                              (table and chart of DIR's runs)
 /// </code>
@@ -33,7 +33,7 @@ public static class Program
 
     private const string Usage = """
         splitfall bot: plays the real game headless through the pointer and records its pacing
-          run    --model M [--seed N] [--minutes X] [--out DIR] [--window WxH] [--script FILE] [--no-rebirth]
+          run    --model M [--seed N] [--minutes X] [--out DIR] [--window WxH] [--script FILE] [--save DIR|FILE] [--no-rebirth]
           sweep  [--models active,idle,..] [--seeds 1,2,3] [--minutes X] [--out DIR] [--jobs N (at most 4)]
           report DIR [--png FILE] [--title TEXT]
         models: active, splitters, gems, idle, idle-buying, script
@@ -69,6 +69,7 @@ public static class Program
         if (a.TryGetValue("minutes", out var t)) o = o with { Minutes = double.Parse(t, CultureInfo.InvariantCulture) };
         if (a.TryGetValue("out", out var dir)) o = o with { OutDir = dir };
         if (a.TryGetValue("script", out var f)) o = o with { ScriptFile = f };
+        if (a.TryGetValue("save", out var save)) o = o with { Prefs = SavedGame.Load(save) };
         if (a.ContainsKey("no-rebirth")) o = o with { Rebirths = false };
         if (a.TryGetValue("window", out var wh))
         {
