@@ -17,13 +17,17 @@ namespace Splitfall.Desktop.Tests.Smoke;
 /// with no <c>[Collection]</c> attribute. xunit makes every class a test collection of its own: the classes run in
 /// parallel (at most as many at once as maxParallelThreads in xunit.runner.json), the tests of one class one after
 /// another. Without $DISPLAY every class has its own Xvfb, so games of different classes never share a display, its
-/// keyboard focus or its pointer. A test that changes its server's settings takes <see cref="PrivateXServer"/>
+/// keyboard focus or its pointer; with $DISPLAY set the classes take that display one at a time. A test that changes its server's settings takes <see cref="PrivateXServer"/>
 /// instead, which is always a fresh Xvfb, even on a desktop. A test that runs for minutes goes in a class of its own
 /// marked <see cref="LongRunningAttribute"/>, which starts before the others, so the run is not left waiting for it.
 /// </remarks>
-public partial class XServer : IDisposable
+public partial class XServer : IDisposable, IAsyncLifetime
 {
+    /// <summary>Held by the class drawing on the display $DISPLAY names: one class at a time there.</summary>
+    private static readonly SemaphoreSlim SharedDisplay = new(1, 1);
+
     private Process? _xvfb;
+    private bool _holdsShared;
 
     public XServer() : this(own: false) { }
 
@@ -109,6 +113,27 @@ public partial class XServer : IDisposable
         }
         catch (InvalidOperationException) { }
         p.Dispose();
+    }
+
+    /// <summary>
+    /// On the display $DISPLAY names, waits (without holding a thread) until no other class draws on it: games of
+    /// classes side by side on one display take each other's keyboard focus and pointer.
+    /// </summary>
+    public async Task InitializeAsync()
+    {
+        if (_xvfb is not null) return;
+        await SharedDisplay.WaitAsync();
+        _holdsShared = true;
+    }
+
+    public Task DisposeAsync()
+    {
+        if (_holdsShared)
+        {
+            _holdsShared = false;
+            SharedDisplay.Release();
+        }
+        return Task.CompletedTask;
     }
 
     /// <summary>The display to pass to the game as $DISPLAY.</summary>
