@@ -5,4 +5,5 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 bash scripts/setup.sh test
-exec dotnet test Splitfall.slnx -v q "$@"
+# -v q keeps the build quiet; the console logger at "minimal" still prints each failed test's message and stack.
+exec dotnet test Splitfall.slnx -v q --logger "console;verbosity=minimal" "$@"
