@@ -33,6 +33,9 @@ public abstract class Collider : Component
     /// <summary>True while the fixtures are on the body (they come off when only this component is switched off).</summary>
     internal bool FixturesAttached;
 
+    /// <summary>Counts the times this collider's pieces left the broad phase: a kept trigger pair of an older count is stale.</summary>
+    internal int ProxyEpoch;
+
     /// <summary>How many trigger pairs this collider is in now.</summary>
     internal int PairCount;
 

@@ -127,6 +127,7 @@ internal sealed class PhysicsBody
     {
         if (!c.FixturesAttached) return;
         c.FixturesAttached = false;
+        c.ProxyEpoch++;
         bool entered = EnterWorld();
         foreach (var f in c.Fixtures) Body.Remove(f);
         if (entered) LeaveWorld();
@@ -224,6 +225,7 @@ internal sealed class PhysicsBody
     private void LeaveWorld()
     {
         if (!_inWorld) return;
+        ProxiesGone();
         _engine.Remove(Body);
         _inWorld = false;
     }
@@ -233,6 +235,22 @@ internal sealed class PhysicsBody
     {
         if (_inWorld) _engine.Remove(Body);
         _inWorld = false;
+        ProxiesGone();
+    }
+
+    /// <summary>Whether one of the body's colliders is a trigger, or could be in a pair with one.</summary>
+    private bool HasTriggerPiece() => Colliders.Count > 0 && (Body.BodyType == ABodyType.Dynamic || AnyTrigger());
+
+    private bool AnyTrigger()
+    {
+        for (int i = 0; i < Colliders.Count; i++) if (Colliders[i].IsTrigger) return true;
+        return false;
+    }
+
+    /// <summary>The body's pieces left the broad phase: the trigger pairs kept for them are stale.</summary>
+    private void ProxiesGone()
+    {
+        for (int i = 0; i < Colliders.Count; i++) Colliders[i].ProxyEpoch++;
     }
 
     /// <summary>
@@ -246,6 +264,7 @@ internal sealed class PhysicsBody
         _engine.Add(Body);
         _inWorld = true;
         Body.Enabled = false; // and loses them again
+        ProxiesGone();
         return true;
     }
 
@@ -315,7 +334,7 @@ internal sealed class PhysicsBody
         else
         {
             JoinDue = false;
-            if (Body.Enabled) Body.Enabled = false;
+            if (Body.Enabled) { Body.Enabled = false; ProxiesGone(); }
             LeaveWorld();
             PendingMove = null;
             _driven = false;
@@ -384,6 +403,7 @@ internal sealed class PhysicsBody
     {
         for (var ce = Body.ContactList; ce is not null; ce = ce.Next)
             if (ce.Other.BodyType == ABodyType.Dynamic && !ce.Other.Awake) ce.Other.Awake = true;
+        if (HasTriggerPiece()) Owner.WakeTriggerPartners(Body);
     }
 
     private void RescaleIfNeeded()

@@ -3,7 +3,6 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Splitfall.Platform.Core;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -37,6 +36,8 @@ public sealed class PhysicsWorld
     private readonly Dictionary<SceneObject, PhysicsBody> _byObject = new(ReferenceEqualityComparer.Instance);
     private readonly uint[] _layerMasks = new uint[32];
     private readonly TriggerTracker _triggers;
+    // the pairs with a trigger, kept apart from the engine's contacts (see TriggerCandidates)
+    private readonly TriggerCandidates _triggerCandidates;
     // a body without pieces, moved in place to have the engine pair every box moved since (see PairingDue)
     private readonly Body _pairer;
     private bool _pairingDue;
@@ -62,10 +63,8 @@ public sealed class PhysicsWorld
         _host = host;
         _world = new AWorld(new AVector2(0f, -9.81f));
         _triggers = new TriggerTracker(host);
+        _triggerCandidates = new TriggerCandidates(_world, _triggers);
         Array.Fill(_layerMasks, uint.MaxValue);
-        _world.ContactManager.BeginContact = OnBeginContact;
-        _world.ContactManager.EndContact = OnEndContact;
-        _world.ContactManager.PreSolve = OnPreSolve;
         _pairer = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
         _pairer.Enabled = false;
         _overlapCallback = OverlapFixture;
@@ -120,8 +119,8 @@ public sealed class PhysicsWorld
     /// <summary>Trigger pairs that overlap now.</summary>
     public int TriggerPairCount => _triggers.PairCount;
 
-    /// <summary>The engine's contacts (pairs whose bounding boxes overlap).</summary>
-    public int ContactCount => _world.ContactCount;
+    /// <summary>The engine's contacts (pairs whose bounding boxes overlap), the pairs with a trigger included.</summary>
+    public int ContactCount => _world.ContactCount + _triggerCandidates.Count;
 
     // ---------- layers ----------
 
@@ -251,6 +250,9 @@ public sealed class PhysicsWorld
 
     internal void FlushTriggers() => _triggers.Flush();
 
+    /// <summary>Wakes the dynamic bodies asleep in a trigger pair with <paramref name="body"/>, which code moved or resized.</summary>
+    internal void WakeTriggerPartners(Body body) => _triggerCandidates.WakeOthers(body);
+
     /// <summary>
     /// A body was switched on, placed or resized by code: its boxes moved in the broad phase, and its new contacts are
     /// to be found before the next step. They are found once for all such bodies, just before the step, rather than at
@@ -287,31 +289,6 @@ public sealed class PhysicsWorld
         }
         _live.RemoveAt(last);
         b.LiveIndex = -1;
-    }
-
-    // ---------- the engine's callbacks: record only, never change the world ----------
-
-    private bool OnBeginContact(Contact contact)
-    {
-        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b && (a.IsTrigger || b.IsTrigger))
-            _triggers.Begin(a, b);
-        return true;
-    }
-
-    private void OnEndContact(Contact contact)
-    {
-        if (contact.FixtureA.Tag is Collider { PairCount: > 0 } a && contact.FixtureB.Tag is Collider { PairCount: > 0 } b)
-            _triggers.End(a, b);
-    }
-
-    /// <summary>
-    /// Triggers are solid to the engine, which then tells touching from its contact points without allocating
-    /// (its sensor test allocates on every contact every step); the contact is switched off here so nothing is pushed.
-    /// </summary>
-    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
-    {
-        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
-            contact.Enabled = false;
     }
 
     // ---------- the step ----------
