@@ -67,11 +67,19 @@ public sealed class BotRun
                 host.PointerAt(hands.At, hands.Down);
             }
 
+            int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+            long bytes = GC.GetAllocatedBytesForCurrentThread(), copies = host.World.CopiesMade;
             sw.Restart();
             host.Step();
-            work[workCount++] = sw.Elapsed.TotalMilliseconds;
+            double ms = sw.Elapsed.TotalMilliseconds;
+            work[workCount++] = ms;
 
             playing = eyes.Look();
+            if (ms > SlowFrame.Over && result.SlowFrames.Count < SlowFrame.MostKept)
+                result.SlowFrames.Add(new SlowFrame(now, ms, host.Physics.LastStepMilliseconds, GC.CollectionCount(0) - gc0,
+                    GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2, GC.GetAllocatedBytesForCurrentThread() - bytes,
+                    (int)(host.World.CopiesMade - copies), playing && eyes.SceneChanged, playing ? eyes.InPlay() : 0,
+                    host.Physics.ContactCount, playing ? eyes.ActiveSplitter().ToString() : ""));
             if (!playing) { if (workCount >= sampleFrames) workCount = 0; continue; }
             if (eyes.SceneChanged)
             {

@@ -8,6 +8,9 @@ public sealed class RunResult
     public BotOptions Options { get; }
     public List<Sample> Samples { get; } = new();
     public List<Purchase> Purchases { get; } = new();
+
+    /// <summary>Every frame whose game work passed <see cref="SlowFrame.Over"/>, with what happened in it.</summary>
+    public List<SlowFrame> SlowFrames { get; } = new();
     public List<(double Time, int Rank)> Rebirths { get; } = new();
     public double? FirstRebirth { get; set; }
 
@@ -30,6 +33,7 @@ public sealed class RunResult
         string stem = Path.Combine(dir, Options.Name);
         File.WriteAllLines(stem + ".samples.csv", new[] { Sample.Header }.Concat(Samples.Select(s => s.ToCsv())));
         File.WriteAllLines(stem + ".purchases.csv", new[] { Purchase.Header }.Concat(Purchases.Select(p => p.ToCsv())));
+        File.WriteAllLines(stem + ".slow.csv", new[] { SlowFrame.Header }.Concat(SlowFrames.Select(f => f.ToCsv())));
         File.WriteAllLines(stem + ".summary.csv", new[] { "key,value" }.Concat(Milestones.Rows().Select(r => $"{r.Key},{Csv.F(r.Value, 1)}")));
     }
 

@@ -33,6 +33,10 @@ public sealed class World
     /// <summary>Components listening to the physics contacts, visibility and so on register through these counts.</summary>
     public int UpdateCount { get { int n = 0; foreach (var c in _updates) if (c is not null) n++; return n; } }
 
+    /// <summary>How many objects <see cref="SceneObject.Instantiate"/> has made so far, each copied tree counted once
+    /// (the bot and the benchmarks read it to see which frames grew a pool).</summary>
+    public long CopiesMade { get; private set; }
+
     // ---------- single instances (see SingleInstance) ----------
 
     internal Component? ClaimOf(Type type) => _claims.GetValueOrDefault(type);
@@ -385,6 +389,7 @@ public sealed class World
     internal SceneObject Instantiate(SceneObject template, SceneObject? parent, Vector3? position = null, float? rotation = null)
     {
         if (!template.IsAlive) throw new ArgumentException("cannot copy a destroyed object", nameof(template));
+        CopiesMade++;
         BeginBatch();
         try
         {
