@@ -18,6 +18,7 @@ public sealed class World
     private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
     private readonly List<Component> _broadcast = new();
     private readonly Dictionary<Type, Component> _claims = new();
+    private readonly Stack<CopyMap> _spareMaps = new();
     private int _batchDepth;
     private bool _listsDirty;
 
@@ -391,37 +392,46 @@ public sealed class World
         if (!template.IsAlive) throw new ArgumentException("cannot copy a destroyed object", nameof(template));
         CopiesMade++;
         BeginBatch();
+        // a copy's OnCopied may copy again, so each copy in progress has a map of its own
+        var map = _spareMaps.Count > 0 ? _spareMaps.Pop() : new CopyMap();
         try
         {
-            var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
             var copy = CloneTree(template, parent, map);
             if (position is Vector3 p) copy.Position = p;
             if (rotation is float r) copy.Rotation = r;
             ObjectCopier.CopyComponents(map);
             // attach components only now, so that each copy wakes with its fields in place
-            foreach (var (src, dst) in map)
-                if (src is Component sc && dst is Component dc) dc.SceneObject.World.ComponentAdded(dc);
+            var copies = map.Copies;
+            for (int i = 0; i < copies.Count; i++) ComponentAdded(copies[i]);
             return copy;
         }
-        finally { EndBatch(); }
+        finally
+        {
+            map.Clear();
+            _spareMaps.Push(map);
+            EndBatch();
+        }
     }
 
-    private SceneObject CloneTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map)
+    private SceneObject CloneTree(SceneObject src, SceneObject? parent, CopyMap map)
     {
         var o = new SceneObject(this, src.Name, parent) { Tag = src.Tag, Layer = src.Layer };
         o.SetActiveSelfRaw(src.ActiveSelf);
         o.ActiveInHierarchyRaw = src.ActiveSelf && (parent is null || parent.ActiveInHierarchyRaw);
         o.CopyTransformFrom(src);
-        map[src] = o;
-        foreach (var c in src.Components)
+        map.Add(src, o);
+        var comps = src.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Destroyed) continue;
             var nc = ObjectCopier.NewInstance(c.GetType());
             nc.Attach(o);
             o.AttachCopiedComponent(nc);
-            map[c] = nc;
+            map.Add(c, nc);
         }
-        foreach (var k in src.Children) CloneTree(k, o, map);
+        var kids = src.Children;
+        for (int i = 0; i < kids.Count; i++) CloneTree(kids[i], o, map);
         return o;
     }
 }

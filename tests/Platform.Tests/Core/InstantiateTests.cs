@@ -104,3 +104,73 @@ public sealed class InstantiateTests
         Assert.False(root.ActiveSelf); // the template stays as it was
     }
 }
+
+public sealed class InstantiateFieldTypeTests
+{
+    private readonly HeadlessHost _host = new();
+
+    /// <summary>
+    /// Each field is copied by its declared type: a reference into the tree must reach the copy whatever the field
+    /// is declared as, and one out of the tree must stay, also inside lists, arrays, tuples and listeners.
+    /// </summary>
+    [Fact]
+    public void EveryDeclaredTypeRepointsIntoTheTreeAndKeepsWhatIsOutside()
+    {
+        var outside = new SceneObject(_host.World, "outside");
+        var outsideRig = outside.AddComponent<Rig>();
+        var root = new SceneObject(_host.World, "root");
+        var kid = new SceneObject(_host.World, "kid", root);
+        var kidRig = kid.AddComponent<Rig>();
+        TypedRig t = null!;
+        t = root.AddComponent<TypedRig>(x =>
+        {
+            x.Link = kidRig;
+            x.Anything = kid;
+            x.Listed = new List<SceneObject> { kid, outside };
+            x.Base = kidRig;
+            x.Self = x;
+            x.Values.AddRange(new[] { 1, 2, 3 });
+            x.Refs.AddRange(new Component?[] { kidRig, outsideRig, null });
+            x.Covariant = new Rig[] { kidRig, outsideRig };
+            x.Maybe = new int?[] { 4, null };
+            x.Pair = (new Vector2(1, 2), kid);
+            x.Derived.Add(9);
+            x.Plain = kidRig.Hit;
+            x.Hit.AddListener(kidRig.Hit);
+            x.Hit.AddListener(outsideRig.Hit);
+        });
+
+        var copy = SceneObject.Instantiate(root);
+        var c = copy.GetComponent<TypedRig>()!;
+        var copyKid = copy.FindChild("kid")!;
+        var copyKidRig = copyKid.GetComponent<Rig>()!;
+
+        Assert.Same(copyKidRig, c.Link);
+        Assert.Same(copyKid, c.Anything);
+        Assert.Equal(new[] { copyKid, outside }, c.Listed);
+        Assert.NotSame(t.Listed, c.Listed);
+        Assert.Same(copyKidRig, c.Base);
+        Assert.Same(c, c.Self);
+        Assert.Equal(new[] { 1, 2, 3 }, c.Values);
+        Assert.NotSame(t.Values, c.Values);
+        Assert.Equal(new Component?[] { copyKidRig, outsideRig, null }, c.Refs);
+        Assert.NotSame(t.Refs, c.Refs);
+        Assert.IsType<Rig[]>(c.Covariant);
+        Assert.Equal(new Component[] { copyKidRig, outsideRig }, c.Covariant);
+        Assert.Equal(new int?[] { 4, null }, c.Maybe);
+        Assert.NotSame(t.Maybe, c.Maybe);
+        Assert.Equal((new Vector2(1, 2), kid), c.Pair); // a struct is copied as it is, its references with it
+        Assert.Same(t.Derived, c.Derived);
+        Assert.Same(t.Plain, c.Plain); // a delegate field is shared; only events' listeners are re-pointed
+        Assert.Equal(new[] { 42 }, c.Own); // state the code owns comes from the constructor
+        Assert.NotSame(t.Own, c.Own);
+
+        Assert.NotSame(t.Hit, c.Hit);
+        c.Hit.Invoke();
+        Assert.Equal((1, 0, 1), (copyKidRig.Hits, kidRig.Hits, outsideRig.Hits));
+        // the template is untouched
+        Assert.Same(kidRig, t.Link);
+        Assert.Same(kid, t.Anything);
+        Assert.Equal(new Component?[] { kidRig, outsideRig, null }, t.Refs);
+    }
+}
