@@ -4,9 +4,11 @@ using Splitfall.Platform.Core;
 namespace Splitfall.Game.Playfield;
 
 /// <summary>
-/// The wave splitter's emitter: while enabled it makes a semicircle every 2 seconds (the first 1 second after it was
-/// enabled), copying the template of the current wave colour as its own child. Disabling it removes every semicircle.
-/// Keep the templates elsewhere than under the emitter: its children are the semicircles.
+/// The wave splitter's emitter: while enabled it sends a semicircle every 2 seconds (the first 1 second after it was
+/// enabled), a copy of the template of the current wave colour, as its own child. A semicircle that has grown switches
+/// itself off and waits under the emitter for the next time its colour is sent, so a wave in play makes no new copies
+/// (each copy cost about 9 KB). Disabling the emitter switches every semicircle off at once. Keep the templates
+/// elsewhere than under the emitter: its children are the semicircles.
 /// </summary>
 public sealed class SpawnCircle : Component
 {
@@ -20,11 +22,33 @@ public sealed class SpawnCircle : Component
 
     protected override void OnEnable() => StartRoutine(StartFire(Interval));
 
+    // every semicircle made, with the colour of the template it was copied from
+    private readonly List<SceneObject> _made = new();
+    private readonly List<int> _madeColour = new();
+
     protected override void OnDisable()
     {
         StopAllRoutines();
         var kids = SceneObject.Children;
-        for (int i = 0; i < kids.Count; i++) SceneObject.Destroy(kids[i]);
+        for (int i = 0; i < kids.Count; i++) kids[i].SetActive(false);
+    }
+
+    /// <summary>Sends a semicircle of <paramref name="colour"/> from the emitter: one that is off, or a new copy.</summary>
+    private void Send(SceneObject template, int colour)
+    {
+        for (int i = 0; i < _made.Count; i++)
+        {
+            var o = _made[i];
+            if (_madeColour[i] != colour || o.ActiveSelf || !o.IsAlive || o.Parent != SceneObject) continue;
+            o.Position = SceneObject.Position;
+            o.Rotation = 0f;
+            o.LocalScale = template.LocalScale;
+            o.SetAsLastSibling(); // drawn over the older ones, as a new copy is
+            o.SetActive(true);
+            return;
+        }
+        _made.Add(SceneObject.Instantiate(template, SceneObject.Position, 0f, SceneObject));
+        _madeColour.Add(colour);
     }
 
     /// <summary>Starts an emitting loop with a 2-second interval (the scene may bind it).</summary>
@@ -49,7 +73,7 @@ public sealed class SpawnCircle : Component
             var um = Exists(uManager) ? uManager : SingleInstance.Live(UpgradeManager.instance, World);
             int colour = um?.waveColour ?? 0;
             if (colour >= 0 && colour < semiCircles.Count && semiCircles[colour] is { IsAlive: true } template)
-                SceneObject.Instantiate(template, SceneObject.Position, 0f, SceneObject);
+                Send(template, colour);
             yield return every;
         }
     }

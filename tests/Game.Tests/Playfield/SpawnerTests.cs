@@ -270,24 +270,27 @@ public class SpawnerTests
             emitter = new SceneObject(w, "Wave") { Position = new Vector3(0, -2, 0) }.AddComponent<SpawnCircle>(e => e.semiCircles.Add(t));
         }, frameTime: 0.1f);
         host.RunFor(0.85f);
-        Assert.Empty(emitter.SceneObject.Children);
+        Assert.Equal(0, InPlay(emitter));
         host.RunFor(0.2f);
-        var first = Assert.Single(emitter.SceneObject.Children);
+        var first = Assert.Single(emitter.SceneObject.Children, c => c.ActiveSelf);
         Assert.Equal(new Vector3(0, -2, 0), first.Position);
         host.RunFor(4f);
-        Assert.Equal(3, emitter.SceneObject.ChildCount);
+        Assert.Equal(3, InPlay(emitter));
 
         emitter.SceneObject.SetActive(false);
         host.Step();
-        Assert.Equal(0, emitter.SceneObject.ChildCount);
+        Assert.Equal(0, InPlay(emitter));
         host.RunFor(3f);
-        Assert.Equal(0, emitter.SceneObject.ChildCount);
+        Assert.Equal(0, InPlay(emitter));
         emitter.SceneObject.SetActive(true);
         host.RunFor(0.85f);
-        Assert.Equal(0, emitter.SceneObject.ChildCount);
+        Assert.Equal(0, InPlay(emitter));
         host.RunFor(0.1f);
-        Assert.Equal(1, emitter.SceneObject.ChildCount);
+        Assert.Equal(1, InPlay(emitter));
     }
+
+    /// <summary>The emitter's semicircles in play (the ones switched off wait under it to be sent again).</summary>
+    private static int InPlay(SpawnCircle emitter) => emitter.SceneObject.Children.Count(c => c.ActiveSelf);
 
     [Fact]
     public void A_wave_colour_without_a_template_makes_no_semicircle()

@@ -164,7 +164,7 @@ public class SplittersSceneTests
         Assert.Same(um.spawnCircle, wave.GetComponentInChildren<SpawnCircle>());
         host.RunFor(1.1f);
         var emitter = um.spawnCircle!.SceneObject;
-        var semi = Assert.Single(emitter.Children);
+        var semi = Assert.Single(emitter.Children, c => c.ActiveSelf);
         Assert.Equal("Semicircle2(Clone)".Replace("(Clone)", ""), semi.Name.Replace("(Clone)", ""));
         host.RunFor(2f);
         float gold = um.gameMoney;
@@ -173,6 +173,6 @@ public class SplittersSceneTests
 
         wave.SetActive(false); // a tab switch: the semicircles go
         host.Step(1);
-        Assert.Equal(0, emitter.ChildCount);
+        Assert.DoesNotContain(emitter.Children, c => c.ActiveSelf);
     }
 }

@@ -25,7 +25,7 @@ public class WaveSplitterTests
     private static List<WaveSplitter> Semicircles(SpawnCircle e)
     {
         var list = new List<WaveSplitter>();
-        foreach (var c in e.SceneObject.Children) if (c.IsAlive && c.GetComponent<WaveSplitter>() is { } s) list.Add(s);
+        foreach (var c in e.SceneObject.Children) if (c.ActiveSelf && c.GetComponent<WaveSplitter>() is { } s) list.Add(s);
         return list;
     }
 
@@ -45,14 +45,44 @@ public class WaveSplitterTests
         Assert.Equal(1f, o.LocalScale.Z);
         int frames = 90;
         float last = 0f;
-        while (o.IsAlive && frames < 200) { last = o.LocalScale.X; rig.Host.Step(1); frames++; }
+        while (o.ActiveSelf && frames < 200) { last = o.LocalScale.X; rig.Host.Step(1); frames++; }
         Assert.InRange(frames, 178, 183); // about 3 s, then it goes
         Assert.Equal(5f, last, 3);
 
         // the next one, made 2 s after the first, reads the raised scale
         var second = Assert.Single(Semicircles(emitter));
-        while (second.IsAlive && frames < 400) { last = second.SceneObject.LocalScale.X; rig.Host.Step(1); frames++; }
+        while (second.SceneObject.ActiveSelf && frames < 400) { last = second.SceneObject.LocalScale.X; rig.Host.Step(1); frames++; }
         Assert.Equal(8f, last, 3);
+    }
+
+    [Fact]
+    public void Semicircles_that_have_grown_are_sent_again_so_a_wave_in_play_allocates_nothing_and_disabling_removes_them_all()
+    {
+        var rig = new SplitterRig();
+        rig.Manager.waveScale = 5f;
+        var emitter = Emitter(rig, new Vector2(1f, 0f));
+        rig.Host.RunFor(12f); // every list, pool and tween has reached its size
+        int made = emitter.SceneObject.ChildCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.Step(600); // ten seconds: five more semicircles sent
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(made, emitter.SceneObject.ChildCount);
+
+        // one sent again starts afresh: from the template's scale, at the emitter
+        emitter.SceneObject.Position = new Vector3(-1f, 0f, 0f);
+        var start = Semicircles(emitter).Select(s => s.SceneObject).ToHashSet();
+        int guard = 0;
+        while (Semicircles(emitter).All(s => start.Contains(s.SceneObject)) && guard++ < 150) rig.Host.Step(1);
+        var sent = Semicircles(emitter).First(s => !start.Contains(s.SceneObject)).SceneObject;
+        Assert.InRange(sent.LocalScale.X, 0.2f, 0.21f);
+        Assert.Equal(-1f, sent.Position.X, 3);
+
+        emitter.Enabled = false;
+        Assert.Empty(Semicircles(emitter));
+        rig.Host.RunFor(3f);
+        Assert.Empty(Semicircles(emitter));
     }
 
     [Fact]
