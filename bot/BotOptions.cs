@@ -30,6 +30,9 @@ public sealed record BotOptions
     /// <summary>The store the game starts from (a fresh player when null).</summary>
     public Splitfall.Platform.Storage.IPrefs? Prefs { get; init; }
 
+    /// <summary>Called after every sample with the host and the time of play (a probe of the field; null for none).</summary>
+    public Action<Splitfall.Platform.Core.HeadlessHost, double>? Watch { get; init; }
+
     /// <summary>The run's name in files and tables: model and seed.</summary>
     public string Name => $"{BotModels.NameOf(Model)}-s{Seed}";
 }

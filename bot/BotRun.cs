@@ -149,6 +149,7 @@ public sealed class BotRun
                     stoppedFrames / (double)sampleFrames, mean, p99, max, eyes.ActiveSplitter().ToString(), eyes.Family(), host.Physics.ContactCount));
                 workCount = 0;
                 stoppedFrames = 0;
+                o.Watch?.Invoke(host, now);
                 if (progress is not null && result.Samples.Count % 30 == 0)
                     progress.WriteLine($"{o.Name} {now / 60:0.0} min: level {eyes.Level}, rank {eyes.Rank}, gold {g:0}, {gpm:0}/min, {eyes.InPlay()} in play");
             }

@@ -62,8 +62,10 @@ internal sealed class FieldSurvey
         _ => CountUpperHalf(at, waveRadius),
     };
 
-    private int CountOnBeam(Vector2 from, float reach)
+    /// <summary>Objects on the beam of a laser standing at <paramref name="at"/> (its beam starts at the gun's lens).</summary>
+    private int CountOnBeam(Vector2 at, float reach)
     {
+        var from = at + new Vector2(0f, Splitfall.Game.Scenes.SplittersPart.BeamStartAboveFoot);
         int n = 0;
         foreach (var (p, r) in _objects)
         {

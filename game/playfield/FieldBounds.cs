@@ -7,9 +7,10 @@ namespace Splitfall.Game.Playfield;
 /// <summary>
 /// Fits the playfield's volumes to its walls on the first frame, once the walls stand at the screen's edges: the
 /// spawners across the top of the open field, low enough that the largest object thrown lies wholly below the top bar;
-/// the spawn checker from the field's top edge up (behind the top bar), so a pile that reaches the top edge stops the
-/// throws and nothing piles up behind the bar; and the overflow volumes beyond the walls and below the floor (for
-/// whatever escapes).
+/// the lid, a solid box behind the top bar whose lower face is the field's top edge, so that nothing rises behind the
+/// bar (not even the pieces of a burst just under it); the spawn checker from just under the lid up, so a pile that
+/// reaches the lid stops the throws; and the overflow volumes beyond the walls and below the floor (for whatever
+/// escapes).
 /// </summary>
 public sealed class FieldBounds : Component
 {
@@ -22,6 +23,9 @@ public sealed class FieldBounds : Component
 
     public List<Spawner> spawners = new();
     public BoxCollider? spawnChecker;
+
+    /// <summary>The solid box behind the top bar that keeps the falling objects below the field's top edge.</summary>
+    public BoxCollider? lid;
     public BoxCollider? overflowLeft;
     public BoxCollider? overflowRight;
     public BoxCollider? overflowBottom;
@@ -35,20 +39,28 @@ public sealed class FieldBounds : Component
     /// </summary>
     public float spawnBand;
 
-    /// <summary>Room between the highest point a freshly thrown object covers and the spawn checker (the field's top edge).</summary>
+    /// <summary>
+    /// Room between the highest point a freshly thrown object covers and the field's top edge (the lid). The spawn
+    /// checker starts halfway between the two: an object touching the lid is inside it, a fresh throw is not.
+    /// </summary>
     public float checkerMargin = 0.2f;
+
+    /// <summary>How thick the lid is: more than a burst's pieces made just under the top edge rise past it, so the
+    /// lid pushes them back down, never out over its top.</summary>
+    public const float LidThickness = 6f;
 
     /// <summary>
     /// How many times the open field's area the falling objects in play may cover together (the pool hands out no
-    /// more; see <see cref="ObjectPoolMK.room"/>). At 1 a full field, with the gaps a pile leaves, rises a little past
-    /// the top, out of view; a burst cascade can no longer heap objects inside one another.
+    /// more; see <see cref="ObjectPoolMK.room"/>). A pile of circles leaves gaps, so at 1 a full field stood up to 2.8
+    /// past the top on a packed late field (level 30, the largest kind, 3 pieces a burst) and pressed into the lid; at
+    /// 0.8 a full pile stays below it. It also keeps a burst cascade from heaping objects inside one another.
     /// </summary>
-    public float roomFactor = 1f;
+    public float roomFactor = 0.8f;
 
     /// <summary>The open field as last fitted: left, right, floor and top, world units.</summary>
     public (float Left, float Right, float Floor, float Top) Field { get; private set; }
 
-    /// <summary>The lowest height of the spawn checker's volume: the top of the open field.</summary>
+    /// <summary>The lowest height of the spawn checker's volume: just under the top of the open field.</summary>
     public float CheckerBottom { get; private set; }
 
     /// <summary>The height the spawners throw at.</summary>
@@ -70,7 +82,7 @@ public sealed class FieldBounds : Component
         if (SingleInstance.Live(ObjectPoolMK.instance, World) is { } pool) pool.room = roomFactor * width * MathF.Max(0f, top - floorTop);
         float centre = (left + right) * 0.5f;
 
-        CheckerBottom = top;
+        CheckerBottom = top - checkerMargin * 0.5f;
         float spawnY = top - checkerMargin - largestRadius - spawnBand * 0.5f;
         SpawnY = spawnY;
         for (int i = 0; i < spawners.Count; i++)
@@ -85,6 +97,7 @@ public sealed class FieldBounds : Component
 
         const float checkerHeight = 6f;
         Place(spawnChecker, new Vector2(centre, CheckerBottom + checkerHeight * 0.5f), new Vector2(width + 2f * wallThickness, checkerHeight));
+        Place(lid, new Vector2(centre, top + LidThickness * 0.5f), new Vector2(width + 2f * wallThickness, LidThickness));
 
         const float deep = 20f, tall = 120f;
         Place(overflowLeft, new Vector2(left - wallThickness - 0.5f - deep * 0.5f, 0f), new Vector2(deep, tall));

@@ -80,8 +80,8 @@ internal static class PlayfieldPart
     }
 
     /// <summary>
-    /// The field's bounds, once the walls are up: the walls become solid, and the spawn checker, the overflow volumes
-    /// and the fitting of the spawners and volumes to the walls (on the first frame and after a resize) are added to the
+    /// The field's bounds, once the walls are up: the walls become solid, and the lid behind the top bar, the spawn
+    /// checker, the overflow volumes and the fitting of the spawners and volumes to the walls (on the first frame and after a resize) are added to the
     /// field. The splitters on the floor follow the walls too.
     /// </summary>
     public static FieldBoundsParts BuildBounds(PlayFrame frame, PlayfieldParts playfield, WallParts walls, SplitterParts splitters)
@@ -105,6 +105,8 @@ internal static class PlayfieldPart
         var checker = checkerVolume.SceneObject.GetComponent<SpawnChecker>()!;
         checker.spawner = playfield.Spawners.All.ToArray();
         foreach (var s in playfield.Spawners.All) s.spawnChecker = checker;
+        // the lid behind the top bar: solid, like the walls, with no look of its own (the bar covers it)
+        var lid = new SceneObject(w, "Lid", field) { Layer = PlayfieldLayers.Walls }.AddComponent<BoxCollider>(b => { b.Size = Vector2.One; b.Friction = 0f; });
         var left = Volume<OverflowDestroyer>("OverflowLeft");
         var right = Volume<OverflowDestroyer>("OverflowRight");
         var bottom = Volume<OverflowDestroyer>("OverflowBottom");
@@ -117,6 +119,7 @@ internal static class PlayfieldPart
             f.fieldTop = walls.FieldTop;
             f.spawners.AddRange(playfield.Spawners.All);
             f.spawnChecker = checkerVolume;
+            f.lid = lid;
             f.overflowLeft = left;
             f.overflowRight = right;
             f.overflowBottom = bottom;

@@ -51,7 +51,7 @@ public static class PresentationPart
         var right = Wall(w, walls, "RightWall", new Vector3(6f, 0f, 0f), new Vector3(WallThickness, WallHeight, 1f), rightEdge, PositionAdjuster.Axis.X);
         var floor = Wall(w, walls, "Floor", new Vector3(0f, -8f, 0f), new Vector3(FloorWidth, WallThickness, 1f), floorEdge, PositionAdjuster.Axis.Y);
 
-        // the top of the open field: no wall (objects come in from above), only its height, for whoever needs it
+        // the top of the open field: only its height here (the field's bounds put a lid there, behind the top bar)
         var top = new SceneObject(w, "FieldTop", walls) { LocalPosition = new Vector3(0f, 8f, 0f), LocalScale = new Vector3(1f, 0f, 1f) };
         top.AddComponent<PositionAdjuster>(p => { p.rectTransform = topEdge; p.axis = PositionAdjuster.Axis.Y; });
         return new WallParts(left, right, floor, top);

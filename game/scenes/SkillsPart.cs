@@ -72,7 +72,7 @@ internal static class SkillsPart
         o.SetActive(false);
         SplittersPart.GunLook(w, o);
         gun.SceneObject.SetParent(o, false);
-        gun.SceneObject.LocalPosition = new Vector3(0f, -0.4f, 0f);
+        gun.SceneObject.LocalPosition = SplittersPart.GunOnSplitter;
         gun.SceneObject.SetActive(true);
         var startPoint = gun.firePoint ?? o;
         o.AddComponent<LaserSplitter>(l => { l.layer = PlayfieldLayers.FallingMask; l.startPoint = startPoint; l.uManager = manager; });

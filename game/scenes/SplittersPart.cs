@@ -40,10 +40,25 @@ internal static class SplittersPart
     public const float SemicircleStartScale = 0.15f;
 
     /// <summary>
-    /// How far below the floor's edge the down border lies: the splitter's body may go to 0.5 above it, which puts the
-    /// laser's beam start just under the floor's surface, so that the beam still meets the smallest objects resting on it.
+    /// How far below the floor's edge the down border lies: the splitter's body may go to 0.5 above it, which puts a
+    /// splitter's foot just under the floor's surface (the laser's beam then starts <see cref="BeamStartAboveFoot"/>
+    /// higher, at the gun's lens).
     /// </summary>
     public const float DownBorderBelowFloor = 0.6f;
+
+    /// <summary>
+    /// How far above the laser's own point (its foot) the beam starts: at the gun's lens, 0.22 above the floor when
+    /// the laser stands on the floor line. An object crosses the beam's line at the height of its centre, and no
+    /// object lying on the floor has its centre lower than the smallest kind's radius (0.26), so a beam starting below
+    /// that meets everything on the floor it would meet from the foot, and reaches 0.32 higher into the pile. From the
+    /// foot, a laser left on the floor with a short reach (1.4-1.8 under a field of objects 1 unit across) spent that
+    /// much on the floor's depth and a band no object needs, and an arch stood just beyond its tip, over the column it
+    /// had burnt, for good.
+    /// </summary>
+    public const float BeamStartAboveFoot = 0.32f;
+
+    /// <summary>Where a laser gun's switcher sits on its splitter: its fire point, 0.4 above it, at the beam's start.</summary>
+    internal static readonly Vector3 GunOnSplitter = new(0f, BeamStartAboveFoot - 0.4f, 0f);
 
     /// <summary>The splitters, each reading its power from <paramref name="manager"/>; the laser takes up <paramref name="laserGun"/>.</summary>
     public static SplitterParts Build(PlayFrame frame, UpgradeManager manager, LaserEffectSwitcher laserGun)
@@ -111,8 +126,8 @@ internal static class SplittersPart
         // the playfield's laser gun carries the beam's looks; its fire point is where the beam starts
         var gun = switcher.SceneObject;
         gun.SetParent(laser, false);
-        // its fire point (0.4 above the gun) at the splitter's own point
-        gun.LocalPosition = new Vector3(0f, -0.4f, 0f);
+        // its fire point (0.4 above the gun) at the lens, where the beam starts
+        gun.LocalPosition = GunOnSplitter;
         gun.SetActive(true);
         var startPoint = switcher.firePoint ?? laser;
         laser.AddComponent<LaserSplitter>(l =>
@@ -126,8 +141,8 @@ internal static class SplittersPart
     }
 
     /// <summary>
-    /// A laser gun's look on <paramref name="at"/>: a small emitter whose beam starts at its foot, so that on the floor
-    /// line it still meets the smallest objects resting there; the beam runs up through a lens held between two fins.
+    /// A laser gun's look on <paramref name="at"/>: a small emitter, its foot at the splitter's point, whose beam starts
+    /// at a lens held between two fins (<see cref="BeamStartAboveFoot"/>) and runs straight up.
     /// </summary>
     internal static void GunLook(World w, SceneObject at)
     {

@@ -24,6 +24,18 @@ public class BotJamTests
     }
 
     [Fact]
+    public void A_buying_player_who_never_moves_the_laser_keeps_earning_as_the_field_fills_with_larger_kinds()
+    {
+        // seed 1: with the beam starting at the gun's foot an arch of the third ball kind stood just beyond the parked
+        // laser's reach from 11:40 on, the pile's top in the spawn checker, and no gold came for the last 9 minutes
+        var run = new BotRun(new BotOptions { Model = BotModel.IdleBuying, Seed = 1, Minutes = 20, Rebirths = false }).Run();
+        Assert.Equal(0, run.Exceptions);
+        Assert.True(run.LongestWithoutIncome < 60, $"no gold for {run.LongestWithoutIncome:0} s");
+        Assert.True(run.LongestStopped < 90, $"the spawners stood still for {run.LongestStopped:0} s");
+        Assert.All(run.Samples.Where(s => s.Time > 60), s => Assert.True(s.GoldPerMinute > 0, $"no gold in the minute to {s.Time:0} s"));
+    }
+
+    [Fact]
     public void The_bot_records_each_purchase_at_its_level_and_price_and_a_sample_every_ten_seconds()
     {
         var run = new BotRun(new BotOptions { Model = BotModel.Active, Seed = 5, Minutes = 1.5 }).Run();

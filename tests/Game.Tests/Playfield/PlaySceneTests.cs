@@ -3,6 +3,7 @@ using Splitfall.Game.Economy;
 using Splitfall.Game.Playfield;
 using Splitfall.Game.Progression;
 using Splitfall.Game.Scenes;
+using Splitfall.Game.Splitters;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Physics;
 using Splitfall.Platform.UI;
@@ -172,9 +173,8 @@ public class PlaySceneTests
         var (left, right, floor, top) = Bounds(host).Field;
         var pool = ObjectPoolMK.instance!;
         var rnd = new Random(3);
-        for (int i = 0; i < 420; i++)
+        for (int i = 0; i < 420 && pool.GetFromPool(i % 5 == 0 ? BallType.Ball50 : BallType.Ball30) is { } o; i++)
         {
-            var o = pool.GetFromPool(i % 5 == 0 ? BallType.Ball50 : BallType.Ball30)!;
             o.Position = new Vector3(left + 0.4f + (float)rnd.NextDouble() * (right - left - 0.8f), floor + 0.4f + i * 0.03f, 0f);
             o.SetActive(true);
         }
@@ -188,9 +188,63 @@ public class PlaySceneTests
         // the pile flows into the beam until it lies about level with the beam's start, but for the odd heap against
         // a wall; held up by friction it stood in arches and terraces beside the beam, most of it out of reach for good
         host.RunFor(40f);
-        float beamStart = laser.Position.Y;
+        float beamStart = laser.GetComponent<LaserSplitter>()!.startPoint!.Position.Y;
         int high = InPlay().Count(x => x.Position.Y > beamStart + 0.8f);
         Assert.True(high < 60, $"{high} of {InPlay().Count} objects still stand high above the beam's start");
+    }
+
+    [Theory]
+    // the smallest kind lying on the floor, its edge just across the beam's line: the beam from the lens still meets it
+    [InlineData(BallType.Ball30, 0.95f, 0f, true)]
+    // a larger object across the line, its lowest point there a little past the reach as counted from the gun's foot:
+    // counted from the lens, as the beam now runs, it is within reach (a parked laser's arches stood just there)
+    [InlineData(BallType.Ball75, 0f, 0.2f, true)]
+    [InlineData(BallType.Ball75, 0f, 0.4f, false)]
+    public void A_laser_on_the_floor_line_reaches_from_its_lens_and_meets_what_lies_on_the_floor(BallType kind, float offAxis, float pastFootReach, bool hit)
+    {
+        var host = Play(seconds: 2);
+        foreach (var s in host.World.AllObjects().Where(x => x.GetComponent<Spawner>() is not null)) s.SetActive(false);
+        foreach (var o in InPlay()) o.SetActive(false);
+        var floor = Bounds(host).Field.Floor;
+        var laser = host.World.AllObjects().First(x => x.Name == "Laser");
+        var um = UpgradeManager.instance!;
+        um.laserPower = 20;
+        var obj = ObjectPoolMK.instance!.GetFromPool(kind)!;
+        float r = obj.GetComponent<CircleCollider>()!.WorldRadius;
+        float x = laser.Position.X + offAxis * r;
+        // resting on the floor, or held with its lowest point on the beam's line that far past the foot's reach
+        float y = pastFootReach == 0f ? floor + r : laser.Position.Y + um.laserDistance + pastFootReach + r;
+        obj.Position = new Vector3(x, y, 0f);
+        obj.GetComponent<Rigidbody>()!.GravityScale = 0f;
+        obj.SetActive(true);
+        var ball = obj.GetComponent<BallScript>()!;
+        float before = ball.value;
+        host.Step(4);
+        Assert.Equal(hit, ball.value < before);
+        Assert.InRange(laser.GetComponent<LaserSplitter>()!.startPoint!.Position.Y - floor, 0f, PlayfieldPart.WorldRadiusOf(0.25f) - 0.02f);
+    }
+
+    [Fact]
+    public void The_lid_keeps_what_a_burst_or_the_pile_pushes_up_below_the_top_bar()
+    {
+        var host = Play(seconds: 2);
+        var (left, _, _, top) = Bounds(host).Field;
+        var obj = ObjectPoolMK.instance!.GetFromPool(BallType.Ball75)!;
+        float r = obj.GetComponent<CircleCollider>()!.WorldRadius;
+        obj.Position = new Vector3(left + 1.5f, top - r - 0.05f, 0f);
+        obj.SetActive(true);
+        // thrown up hard: it dips into the lid by at most about one step's travel (0.1) and comes back down
+        obj.GetComponent<Rigidbody>()!.LinearVelocity = new Vector2(0f, 6f);
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step(1);
+            Assert.True(obj.Position.Y + r < top + 0.12f, $"its top at {obj.Position.Y + r}, the field's top at {top}");
+        }
+        Assert.True(obj.Position.Y + r < top, $"its top at {obj.Position.Y + r}, the field's top at {top}");
+        // a piece made across the top edge is pushed back down into the field, not out over the lid
+        obj.Position = new Vector3(left + 1.5f, top + 0.3f, 0f);
+        host.RunFor(1f);
+        Assert.True(obj.Position.Y + r < top + 0.05f, $"its top at {obj.Position.Y + r}, the field's top at {top}");
     }
 
     [Fact]
@@ -273,7 +327,7 @@ public class PlaySceneTests
         var pool = ObjectPoolMK.instance!;
         var um = UpgradeManager.instance!;
         var (left, right, floor, top) = Bounds(host).Field;
-        Assert.Equal((right - left) * (top - floor), pool.room, 2);
+        Assert.Equal(Bounds(host).roomFactor * (right - left) * (top - floor), pool.room, 2);
 
         // small balls in rows over the field until the pool gives no more: the field's room is full
         var balls = new List<BallScript>();

@@ -77,7 +77,14 @@ public sealed class PlaySceneResizeTests
         var checker = Named(host, "SpawnChecker");
         Assert.True(checker.GetComponent<BoxCollider>()!.Size.X >= field.Right - field.Left);
         Assert.Equal((field.Left + field.Right) * 0.5f, checker.Position.X, 3);
-        Assert.Equal(field.Top, checker.Position.Y - checker.GetComponent<BoxCollider>()!.Size.Y * 0.5f, 3);
+        float checkerBottom = checker.Position.Y - checker.GetComponent<BoxCollider>()!.Size.Y * 0.5f;
+        Assert.InRange(checkerBottom, bounds.SpawnY + bounds.largestRadius + 0.01f, field.Top - 0.01f); // a fresh throw is not in it, an object at the lid is
+        // the lid's lower face is the field's top edge, across the field and its walls
+        var lid = Named(host, "Lid");
+        var lidBox = lid.GetComponent<BoxCollider>()!;
+        Assert.Equal(field.Top, lid.Position.Y - lidBox.Size.Y * 0.5f, 3);
+        Assert.Equal((field.Left + field.Right) * 0.5f, lid.Position.X, 3);
+        Assert.True(lidBox.Size.X >= field.Right - field.Left + 2f * half);
         var oLeft = Named(host, "OverflowLeft");
         var oRight = Named(host, "OverflowRight");
         var oBottom = Named(host, "OverflowBottom");
