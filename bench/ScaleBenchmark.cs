@@ -16,7 +16,9 @@ namespace Splitfall.Bench;
 /// Aether world stepping the same bodies (same shapes, masses, damping, friction, bounce, trays) in the same process
 /// for a baseline. The piles are kept awake (a pile that never rests is what the physics pays most for; a resting
 /// one sleeps in both and costs next to nothing). The camera is widened to see every tray, so no object leaves as
-/// unseen, and the spawners throw nothing. Run as <c>Splitfall.Bench scale [frames]</c>.
+/// unseen, and the spawners throw nothing. On a shared machine the two take turns in blocks, so that a busy spell
+/// falls on both, and the ratio is the median of the block pairs' ratios. Run as <c>Splitfall.Bench scale [frames]</c>
+/// (frames per side and size, split into the blocks).
 /// </summary>
 public static class ScaleBenchmark
 {
@@ -25,77 +27,156 @@ public static class ScaleBenchmark
     private const int PerRow = 20, RowsPerTray = 5;
     private const float TrayWidth = 11f, TrayGap = 5f, TrayTop = -40f;
 
+    /// <summary>Engine and plain blocks each field takes turns at; the figures are medians over the blocks.</summary>
+    public const int Repetitions = 9;
+
+    /// <summary>Fields built afresh for each size: where the bodies lie in memory shifts either world's step by a few per cent, field to field.</summary>
+    public const int Fields = 3;
+
     public static void Report(int frames)
     {
         var inv = CultureInfo.InvariantCulture;
-        Measure(1000, 300); // the code compiled at its final tier before anything is timed
-        Console.WriteLine($"scale: the real scene's frame, its physics step, and a plain Aether world stepping the same bodies; {frames} frames each after 120 of warm-up");
-        double lastStep = 0, lastRaw = 0, lastFrame = 0;
+        int block = Math.Max(20, frames / Repetitions);
+        Measure(1000, 60, 2, 1); // the code compiled at its final tier before anything is timed
+        Console.WriteLine($"scale: the real scene's frame, its physics step, and a plain Aether world stepping the same bodies, in turns: for each size {Fields} fields built afresh, each {Repetitions} blocks of {block} frames after 120 of warm-up, engine and plain blocks alternating (which goes first alternates too); medians over all blocks, the ratio's spread = the lowest / highest field's median");
+        var rows = new List<(int N, Figures F)>();
+        Figures? last = null;
         foreach (int n in Sizes)
         {
-            var (engine, raw) = Measure(n, frames);
-            string growth = lastStep > 0
-                ? string.Create(inv, $"; per doubling: frame ×{engine.Median / lastFrame:0.00}, step ×{engine.StepMedian / lastStep:0.00}, plain ×{raw.Median / lastRaw:0.00}")
+            var f = Measure(n, block, Repetitions, Fields);
+            string growth = last is { } l
+                ? string.Create(inv, $"; per doubling: frame ×{f.Frame / l.Frame:0.00}, step ×{f.Step / l.Step:0.00}, plain ×{f.Plain / l.Plain:0.00}")
                 : "";
-            Console.WriteLine(string.Create(inv, $"  {n,5} objects: frame median {engine.Median:0.000} ms (99th {engine.P99:0.000}), of it the physics step {engine.StepMedian:0.000}; plain Aether {raw.Median:0.000} (99th {raw.P99:0.000}); step ÷ plain {engine.StepMedian / raw.Median:0.000}, frame ÷ plain {engine.Median / raw.Median:0.000}{growth}"));
-            Console.WriteLine($"         objects in play (min / median / max) {engine.Objects}; contacts engine {engine.Contacts}, plain {raw.Contacts}; {engine.Bytes:0.0} bytes per engine frame");
-            lastStep = engine.StepMedian;
-            lastRaw = raw.Median;
-            lastFrame = engine.Median;
+            Console.WriteLine(string.Create(inv, $"  {n,5} objects: frame {f.Frame:0.000} ms (99th {f.FrameP99:0.000}), of it the physics step {f.Step:0.000} (spread {f.StepLow:0.000} / {f.StepHigh:0.000}); plain Aether {f.Plain:0.000} (spread {f.PlainLow:0.000} / {f.PlainHigh:0.000}); step ÷ plain {f.Ratio:0.000} (spread {f.RatioLow:0.000} / {f.RatioHigh:0.000}), frame ÷ plain {f.Frame / f.Plain:0.000}{growth}"));
+            Console.WriteLine(string.Create(inv, $"         of the step, Aether's own {f.Inner:0.000} ms (÷ plain {f.Inner / f.Plain:0.000}) and the engine's work round it {f.Step - f.Inner:0.000} ms ({(f.Step - f.Inner) / f.Plain * 100:0.0}% of plain)"));
+            Console.WriteLine($"         objects in play (min / median / max) {f.Objects}; bodies switched on in the engine {f.EngineBodies:N0}, in the plain world {f.PlainBodies:N0}; contacts engine {f.Contacts}, plain {f.PlainContacts}; {f.Bytes:0.0} bytes per engine frame");
+            rows.Add((n, f));
+            last = f;
+        }
+        Console.WriteLine();
+        Console.WriteLine("| objects | contacts (median) | frame, ms | physics step, ms | of it Aether's own, ms | plain Aether, ms | step ÷ plain (spread over fields) | per doubling: step / plain |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var (n, f) = rows[i];
+            string growth = i == 0 ? "" : string.Create(inv, $"×{f.Step / rows[i - 1].F.Step:0.00} / ×{f.Plain / rows[i - 1].F.Plain:0.00}");
+            Console.WriteLine(string.Create(inv, $"| {n:N0} | {f.MedianContacts:N0} | {f.Frame:0.000} | {f.Step:0.000} | {f.Inner:0.000} | {f.Plain:0.000} | {f.Ratio:0.000} ({f.RatioLow:0.000} / {f.RatioHigh:0.000}) | {growth} |"));
         }
     }
 
-    /// <summary>Frame times (median, 99th percentile), the physics step's median, the field, bytes per frame.</summary>
-    public readonly record struct Figures(double Median, double P99, double StepMedian, string Objects, string Contacts, double Bytes);
+    /// <summary>
+    /// Medians over the blocks: the engine's frame and its physics step, the plain world's step, and the ratio of each
+    /// block pair (step ÷ plain); Aether's own step inside the engine's (the rest is the engine's work round it); the spreads (lowest / highest block, and for the ratio the lowest / highest field's
+    /// median); the field each measured.
+    /// </summary>
+    public readonly record struct Figures(
+        double Frame, double FrameP99, double Step, double StepLow, double StepHigh, double Plain, double PlainLow, double PlainHigh,
+        double Ratio, double RatioLow, double RatioHigh, double Inner, string Objects, string Contacts, string PlainContacts, int MedianContacts,
+        int EngineBodies, int PlainBodies, double Bytes);
 
-    public static (Figures Engine, Figures Raw) Measure(int n, int frames)
+    public static Figures Measure(int n, int block, int repetitions, int count)
     {
-        var field = PlayField.Open(seed: 5);
-        var host = field.Host;
-        field.Pool.room = 0f; // the trays are outside the field: its room does not apply
-        var um = field.Upgrades;
-        um.ballTypes = -1; // the spawners throw nothing
-        um.gemTypes = -1;
-        host.MainCamera!.OrthographicSize = 4f + (TrayGap * (n / (PerRow * RowsPerTray) + 2) - TrayTop) * 0.5f;
-        host.MainCamera.SceneObject.Position = new Vector3(0f, (8f + TrayTop - TrayGap * (n / (PerRow * RowsPerTray) + 1)) * 0.5f, host.MainCamera.SceneObject.Position.Z);
-        host.Step(2);
-
-        var raw = new AWorld(new AVector2(0f, -9.81f));
-        int trays = (n + PerRow * RowsPerTray - 1) / (PerRow * RowsPerTray);
-        for (int t = 0; t < trays; t++) Tray(host, raw, TrayTop - t * TrayGap);
-
-        var objects = Place(field, n);
-        foreach (var o in objects) Mirror(raw, o);
-
-        // warm-up, then the measured frames of each, one after the other
-        var rec = new FrameRecorder(frames);
-        var steps = new List<double>(frames);
-        for (int i = 0; i < 120; i++) host.Step();
-        rec.Start();
-        Func<int> inPlay = field.InPlay;
-        for (int i = 0; i < frames; i++)
+        var frames = new List<double>(repetitions * count);
+        var steps = new List<double>(repetitions * count);
+        var plains = new List<double>(repetitions * count);
+        var inner = new List<double>(repetitions * count);
+        var ratios = new List<double>(repetitions * count);
+        var fieldRatios = new List<double>(repetitions);
+        var perField = new List<double>(count);
+        var rawContacts = new List<int>(block * repetitions * count);
+        FrameRecorder? rec = null;
+        int engineBodies = 0, plainBodies = 0;
+        for (int k = 0; k < count; k++)
         {
-            rec.Frame(host, inPlay);
-            steps.Add(host.Physics.LastStepMilliseconds);
-        }
-        rec.Stop();
-        steps.Sort();
+            var field = PlayField.Open(seed: 5);
+            var host = field.Host;
+            field.Pool.room = 0f; // the trays are outside the field: its room does not apply
+            var um = field.Upgrades;
+            um.ballTypes = -1; // the spawners throw nothing
+            um.gemTypes = -1;
+            host.MainCamera!.OrthographicSize = 4f + (TrayGap * (n / (PerRow * RowsPerTray) + 2) - TrayTop) * 0.5f;
+            host.MainCamera.SceneObject.Position = new Vector3(0f, (8f + TrayTop - TrayGap * (n / (PerRow * RowsPerTray) + 1)) * 0.5f, host.MainCamera.SceneObject.Position.Z);
+            host.Step(2);
 
-        var rawTimes = new List<double>(frames);
-        var rawContacts = new List<int>(frames);
-        for (int i = 0; i < 120; i++) raw.Step(1f / 60f);
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            raw.Step(1f / 60f);
-            rawTimes.Add(sw.Elapsed.TotalMilliseconds);
-            rawContacts.Add(raw.ContactCount);
+            var raw = new AWorld(new AVector2(0f, -9.81f));
+            int trays = (n + PerRow * RowsPerTray - 1) / (PerRow * RowsPerTray);
+            for (int t = 0; t < trays; t++) Tray(host, raw, TrayTop - t * TrayGap);
+
+            MirrorScene(host, raw);
+            var objects = Place(field, n);
+            foreach (var o in objects) Mirror(raw, o);
+
+            for (int i = 0; i < 120; i++) host.Step();
+            for (int i = 0; i < 120; i++) raw.Step(1f / 60f);
+
+            rec ??= new FrameRecorder(block * repetitions * count);
+            Func<int> inPlay = field.InPlay;
+            var frameMs = new List<double>(block);
+            var stepMs = new List<double>(block);
+            var innerMs = new List<double>(block);
+            var plainMs = new List<double>(block);
+            var sw = new Stopwatch();
+            for (int r = 0; r < repetitions; r++)
+            {
+                for (int side = 0; side < 2; side++)
+                {
+                    if ((side == 0) == (r % 2 == 0))
+                    {
+                        frameMs.Clear();
+                        stepMs.Clear();
+                        innerMs.Clear();
+                        rec.Start();
+                        for (int i = 0; i < block; i++)
+                        {
+                            rec.Frame(host, inPlay);
+                            frameMs.Add(rec.Last);
+                            stepMs.Add(host.Physics.LastStepMilliseconds);
+                            innerMs.Add(host.Physics.LastEngineStepMilliseconds);
+                        }
+                        rec.Stop();
+                    }
+                    else
+                    {
+                        plainMs.Clear();
+                        for (int i = 0; i < block; i++)
+                        {
+                            sw.Restart();
+                            raw.Step(1f / 60f);
+                            plainMs.Add(sw.Elapsed.TotalMilliseconds);
+                            rawContacts.Add(raw.ContactCount);
+                        }
+                    }
+                }
+                frames.Add(Median(frameMs));
+                steps.Add(Median(stepMs));
+                inner.Add(Median(innerMs));
+                plains.Add(Median(plainMs));
+                ratios.Add(steps[^1] / plains[^1]);
+                fieldRatios.Add(ratios[^1]);
+            }
+            perField.Add(Median(fieldRatios));
+            fieldRatios.Clear();
+            engineBodies = host.Physics.LiveBodyCount;
+            plainBodies = raw.BodyList.Count;
         }
-        rawTimes.Sort();
-        var engine = new Figures(rec.Percentile(0.5), rec.Percentile(0.99), steps[frames / 2], rec.ObjectSpread, rec.ContactSpread, rec.BytesPerFrame);
-        var plain = new Figures(rawTimes[frames / 2], rawTimes[Math.Min(frames - 1, frames * 99 / 100)], rawTimes[frames / 2], "", FrameRecorder.Spread(rawContacts), 0);
-        return (engine, plain);
+        return new Figures(
+            Median(frames), rec!.Percentile(0.99), Median(steps), steps.Min(), steps.Max(), Median(plains), plains.Min(), plains.Max(),
+            Median(ratios), perField.Min(), perField.Max(), Median(inner), rec!.ObjectSpread, rec.ContactSpread, FrameRecorder.Spread(rawContacts),
+            MedianOf(rawContacts), engineBodies, plainBodies, rec.BytesPerFrame);
+    }
+
+    private static double Median(List<double> v)
+    {
+        var s = new List<double>(v);
+        s.Sort();
+        return s.Count == 0 ? 0 : s.Count % 2 == 1 ? s[s.Count / 2] : 0.5 * (s[s.Count / 2 - 1] + s[s.Count / 2]);
+    }
+
+    private static int MedianOf(List<int> v)
+    {
+        var s = new List<int>(v);
+        s.Sort();
+        return s.Count == 0 ? 0 : s[s.Count / 2];
     }
 
     /// <summary>A tray: a floor with two low sides, in the scene (as the field's walls are) and in the plain world.</summary>
@@ -112,6 +193,27 @@ public static class ScaleBenchmark
         Box(new Vector2(0f, y - 0.25f), new Vector2(TrayWidth + 1f, 0.5f));
         Box(new Vector2(-TrayWidth * 0.5f - 0.25f, y + 1f), new Vector2(0.5f, 2.5f));
         Box(new Vector2(TrayWidth * 0.5f + 0.25f, y + 1f), new Vector2(0.5f, 2.5f));
+    }
+
+    /// <summary>
+    /// The scene's own bodies that are switched on (the walls, the floor, the trigger boxes round the field), as static
+    /// boxes in the plain world too, so that both step the same bodies; the triggers as sensors.
+    /// </summary>
+    private static void MirrorScene(HeadlessHost host, AWorld raw)
+    {
+        foreach (var o in host.World.AllObjects())
+        {
+            if (o.Name == "Tray" || !o.ActiveInHierarchy) continue;
+            if (o.GetComponent<BoxCollider>() is not { IsActiveAndEnabled: true } box) continue;
+            if (o.GetComponent<Rigidbody>() is { IsActiveAndEnabled: true }) continue;
+            var s = o.LossyScale;
+            var at = o.TransformPoint(new Vector3(box.Offset, 0f));
+            var body = raw.CreateBody(new AVector2(at.X, at.Y), o.Rotation * MathF.PI / 180f, BodyType.Static);
+            var f = body.CreateRectangle(MathF.Abs(box.Size.X * s.X), MathF.Abs(box.Size.Y * s.Y), 1f, AVector2.Zero);
+            f.IsSensor = box.IsTrigger;
+            f.Friction = box.Friction;
+            body.IgnoreCCD = true;
+        }
     }
 
     /// <summary>N falling objects of the small kinds, rows of touching objects on the trays, kept awake.</summary>

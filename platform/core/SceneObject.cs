@@ -165,6 +165,31 @@ public sealed class SceneObject
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
+    /// <summary>
+    /// The physics writes a body's simulated place back: world x and y with z kept, and the world rotation (degrees)
+    /// when <paramref name="turned"/>. The same values as setting <see cref="Position"/> and then <see cref="Rotation"/>,
+    /// with the parent's transform read once instead of three times.
+    /// </summary>
+    internal void SetSimulatedPlace(float x, float y, bool turned, float degrees)
+    {
+        if (_parent is null)
+        {
+            _localPosition = new Vector3(x, y, _localPosition.Z);
+            if (turned) _localRotation = degrees;
+        }
+        else
+        {
+            var p = _parent.Position;
+            var s = _parent.LossyScale;
+            float r = _parent.Rotation;
+            float worldZ = p.Z + _localPosition.Z * s.Z; // what Position reads for z
+            var d = Rotate(new Vector2(x - p.X, y - p.Y), -r);
+            _localPosition = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(worldZ - p.Z, s.Z));
+            if (turned) _localRotation = degrees - r;
+        }
+        TransformVersion++;
+    }
+
     /// <summary>A point in this object's local space, in world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {

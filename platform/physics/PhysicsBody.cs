@@ -38,6 +38,10 @@ internal sealed class PhysicsBody
     private AVector2 _ownVelocity;
     private bool _clearVelocityAfterStep;
 
+    // the rigidbody's gravity scale less the world's 1, or 0 for none or for a body that floats: what the step before
+    // adds to the velocity, kept here so that a body with nothing to do before the step costs one look at itself
+    private float _extraGravity;
+
     // Whether the engine body is in the engine's world. A switched-off body leaves it (the engine walks every body in
     // its world several times a step, switched on or not), and joins it again just before the first step or query
     // after it was switched on, by then at the place code gave it.
@@ -199,6 +203,7 @@ internal sealed class PhysicsBody
             if (entered) LeaveWorld();
         }
         Body.IgnoreGravity = rb is null || rb.GravityScale == 0f;
+        _extraGravity = Rigidbody is { } any && any.GravityScale != 0f ? any.GravityScale - 1f : 0f;
         Body.FixedRotation = rb?.FreezeRotation ?? false;
         Body.LinearDamping = rb?.LinearDamping ?? 0f;
         Body.AngularDamping = rb?.AngularDamping ?? 0f;
@@ -464,6 +469,7 @@ internal sealed class PhysicsBody
     /// <summary>Pending moves and gravity other than the world's, just before the step.</summary>
     internal void BeforeStep(float dt, AVector2 gravity)
     {
+        if (PendingMove is null && !_driven && _extraGravity == 0f) return;
         if (PendingMove is Vector2 target)
         {
             PendingMove = null;
@@ -498,12 +504,8 @@ internal sealed class PhysicsBody
                 return;
             }
         }
-        if (Body.BodyType == ABodyType.Dynamic && Rigidbody is { } rb && Body.Awake)
-        {
-            float extra = rb.GravityScale - 1f;
-            if (extra != 0f && rb.GravityScale != 0f)
-                Body.LinearVelocity += gravity * (extra * dt);
-        }
+        if (_extraGravity != 0f && Body.BodyType == ABodyType.Dynamic && Body.Awake)
+            Body.LinearVelocity += gravity * (_extraGravity * dt);
     }
 
     /// <summary>Writes the simulated motion back to the object after the step.</summary>
@@ -523,9 +525,7 @@ internal sealed class PhysicsBody
         var ap = Body.Position;
         float rot = Body.Rotation;
         if (ap.X == _writtenX && ap.Y == _writtenY && rot == _writtenRot) return;
-        var o = Object.Position;
-        Object.Position = new Vector3(ap.X, ap.Y, o.Z);
-        if (rot != _writtenRot) Object.Rotation = rot * Rad2Deg;
+        Object.SetSimulatedPlace(ap.X, ap.Y, rot != _writtenRot, rot * Rad2Deg);
         Remember(ap.X, ap.Y, rot);
     }
 }

@@ -307,6 +307,9 @@ public sealed class PhysicsWorld
     /// <summary>How long the last step took, all of it (following code's moves, the engine's step, writing back, the trigger calls), in milliseconds.</summary>
     public double LastStepMilliseconds { get; private set; }
 
+    /// <summary>Of <see cref="LastStepMilliseconds"/>, Aether's own step; the rest is this engine's work round it.</summary>
+    public double LastEngineStepMilliseconds { get; private set; }
+
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
@@ -322,8 +325,13 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _live.Count; i++) _live[i].BeforeStep(dt, g);
         PairMovedBoxes();
         _triggers.Locked = true;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { _world.Step(dt); }
-        finally { _triggers.Locked = false; }
+        finally
+        {
+            _triggers.Locked = false;
+            LastEngineStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
         for (int i = 0; i < _live.Count; i++) _live[i].WriteBack();
         _triggers.AfterStep();
     }

@@ -223,6 +223,47 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_under_a_moved_turned_scaled_parent_writes_back_its_world_place_and_keeps_its_depth()
+    {
+        var host = new HeadlessHost();
+        var holder = new SceneObject(host.World, "holder") { Position = new Vector3(3, -2, 4), LocalRotation = 30f, LocalScale = new Vector3(2, 2, 0.5f) };
+        var ball = Ball(host, "ball", Vector2.Zero, radius: 0.25f, gravityScale: 0f);
+        ball.SetParent(holder);
+        ball.Position = new Vector3(1, 1, 7);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        host.Step();
+        rb.LinearVelocity = new Vector2(3, -1);
+        rb.AngularVelocity = 90f;
+
+        host.Step(30); // half a second, nothing in the way, no damping
+
+        Assert.Equal(2.5f, ball.Position.X, 3);
+        Assert.Equal(0.5f, ball.Position.Y, 3);
+        Assert.Equal(7f, ball.Position.Z, 4);
+        Assert.Equal(45f, ball.Rotation, 1);
+        Assert.Equal(15f, ball.LocalRotation, 1); // the holder's 30° taken off
+    }
+
+    [Fact]
+    public void Gravity_scale_set_before_play_or_during_it_scales_the_fall()
+    {
+        var host = new HeadlessHost();
+        var one = Ball(host, "one", new Vector2(0, 0), radius: 0.1f).GetComponent<Rigidbody>()!;
+        var two = Ball(host, "two", new Vector2(5, 0), radius: 0.1f, gravityScale: 2f).GetComponent<Rigidbody>()!;
+        var later = Ball(host, "later", new Vector2(10, 0), radius: 0.1f).GetComponent<Rigidbody>()!;
+        var floats = Ball(host, "floats", new Vector2(15, 0), radius: 0.1f, gravityScale: 2f).GetComponent<Rigidbody>()!;
+        host.Step(30);
+        later.GravityScale = 3f; // half a second at 1, half at 3: as far as two at 2 all along
+        floats.GravityScale = 0f;
+        host.Step(30);
+
+        Assert.Equal(-9.81f, one.LinearVelocity.Y, 2);
+        Assert.Equal(-19.62f, two.LinearVelocity.Y, 2);
+        Assert.Equal(-19.62f, later.LinearVelocity.Y, 2);
+        Assert.Equal(-9.81f, floats.LinearVelocity.Y, 2); // half a second at 2, then none
+    }
+
+    [Fact]
     public void A_static_collider_on_a_moving_parent_follows_it()
     {
         var host = new HeadlessHost();
