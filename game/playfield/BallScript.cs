@@ -15,6 +15,8 @@ namespace Splitfall.Game.Playfield;
 /// at a rate per second. When its whole part reaches 0 the object bursts: a particle and a sound, one point of
 /// experience, pieces of the next smaller kind of its family, perhaps a bomb, and gold = booster × (rank + 1) × its
 /// printed number, shown as a floating text. Then it restores its value and switches itself off, back to the pool.
+/// The pieces come from the pool's <see cref="ObjectPoolMK.PlacePiece"/>: in the same step, unless that step has
+/// already taken on the pool's bound of pieces (a wave bursting hundreds at once), when they follow in the next steps.
 /// While out of view it ignores hits, and after 10 seconds unseen it goes back to the pool without bursting.
 /// </summary>
 public sealed class BallScript : Component
@@ -200,12 +202,7 @@ public sealed class BallScript : Component
     {
         if (pool is null) return;
         if (KindLadder.PieceKindOf(objectType, SceneObject.LocalScale.X) is not BallType kind) return;
-        var piece = pool.GetFromPool(kind);
-        if (piece is null) return;
-        piece.SetActive(true);
-        float r = piece.GetComponent<Splitfall.Platform.Physics.CircleCollider>()?.WorldRadius ?? 0f;
-        float ring = splitAmount > 1 ? r / MathF.Sin(MathF.PI / splitAmount) : 0f;
-        piece.Position = new Vector3(position.X + ring * MathF.Cos(angle), position.Y + ring * MathF.Sin(angle), position.Z);
+        pool.PlacePiece(kind, position, angle, splitAmount);
     }
 
     private void BombSkill(ObjectPoolMK? pool, Vector3 position)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Splitfall.Platform.Core;
 
 namespace Splitfall.Game.Playfield;
@@ -7,6 +8,7 @@ namespace Splitfall.Game.Playfield;
 /// per frame from its first frame, hands out the oldest free object of a kind, and grows a kind by one object per
 /// request, only when all are in use, up to the entry's <see cref="ObjectForPool.maxAmount"/>. An object is free while
 /// it is not active in the scene; callers place it and switch it on, and whoever ends its life switches it off.
+/// Burst pieces come through <see cref="PlacePiece"/>, at most <see cref="piecesPerStep"/> between two physics steps.
 /// The pool's object survives scene loads; a second pool (the one a reloaded play scene brings) removes itself.
 /// </summary>
 public sealed class ObjectPoolMK : Component
@@ -32,6 +34,26 @@ public sealed class ObjectPoolMK : Component
 
     private float _cover;
     private float[] _areaOf = Array.Empty<float>();
+
+    /// <summary>
+    /// The most burst pieces switched on between two physics steps, or 0 for no bound. A piece beyond it waits, in the
+    /// order of its burst, and is switched on at its place in a later step: the burst itself (gold, experience,
+    /// particle, text) is never held back. The wave hits everything it covers, so a strong one bursts hundreds of
+    /// objects in one step, and taking their pieces into the physics world and solving them landing on one another all
+    /// in the next step cost several frames' worth of time. The scene sets it.
+    /// </summary>
+    public int piecesPerStep;
+
+    /// <summary>Burst pieces still to be switched on.</summary>
+    internal int PiecesWaiting => _waiting.Count;
+
+    // a piece of a burst: its kind, the burst's spot, its turn round the spot and how many pieces share the ring
+    private readonly record struct Piece(BallType Kind, Vector3 Spot, float Angle, int Of);
+
+    private readonly Queue<Piece> _waiting = new(WaitingCapacity);
+    private const int WaitingCapacity = 4096;
+    private long _step = -1;
+    private int _onThisStep;
 
     internal void Entered(float area) => _cover += area;
 
@@ -87,6 +109,47 @@ public sealed class ObjectPoolMK : Component
         if (grown is null) return null;
         list.Add(grown);
         return grown;
+    }
+
+    /// <summary>
+    /// Switches on a piece of a burst at <paramref name="spot"/>: one of <paramref name="of"/> pieces round it, each
+    /// touching its neighbours, at turn <paramref name="angle"/>. It comes at once while this step has room for it and no
+    /// earlier piece waits; otherwise it waits its turn (see <see cref="piecesPerStep"/>).
+    /// </summary>
+    public void PlacePiece(BallType kind, Vector3 spot, float angle, int of)
+    {
+        var piece = new Piece(kind, spot, angle, of);
+        if (_waiting.Count == 0 && HasRoomThisStep()) SwitchOn(piece);
+        else _waiting.Enqueue(piece);
+    }
+
+    protected override void FixedUpdate()
+    {
+        while (_waiting.Count > 0 && HasRoomThisStep()) SwitchOn(_waiting.Dequeue());
+    }
+
+    private bool HasRoomThisStep()
+    {
+        if (piecesPerStep <= 0) return true;
+        long step = Physics.StepCount;
+        if (step != _step)
+        {
+            _step = step;
+            _onThisStep = 0;
+        }
+        return _onThisStep < piecesPerStep;
+    }
+
+    private void SwitchOn(in Piece p)
+    {
+        // the kind is handed out when the piece comes: a piece that finds no free object or no room is not made
+        var o = GetFromPool(p.Kind);
+        if (o is null) return;
+        _onThisStep++;
+        o.SetActive(true);
+        float r = o.GetComponent<Splitfall.Platform.Physics.CircleCollider>()?.WorldRadius ?? 0f;
+        float ring = p.Of > 1 ? r / MathF.Sin(MathF.PI / p.Of) : 0f;
+        o.Position = new Vector3(p.Spot.X + ring * MathF.Cos(p.Angle), p.Spot.Y + ring * MathF.Sin(p.Angle), p.Spot.Z);
     }
 
     /// <summary>The area one object of kind <paramref name="k"/> covers, from its template's circle.</summary>
@@ -148,10 +211,11 @@ public sealed class ObjectPoolMK : Component
     /// <summary>
     /// Every object of every kind switched off at once, falling objects with their values restored: what the reset
     /// does over its frames, for the moment a run ends (a rebirth), so that nothing of the old run is still in play
-    /// when the next one starts.
+    /// when the next one starts. Burst pieces still waiting are dropped: they belong to the old run.
     /// </summary>
     public void SwitchAllOff()
     {
+        _waiting.Clear();
         for (int i = 0; i < pooledObjects.Count; i++) ResetKind(i);
     }
 
@@ -169,10 +233,12 @@ public sealed class ObjectPoolMK : Component
 
     /// <summary>
     /// The reset after a load of the play scene: kind by kind, one kind per frame, every object has its value restored
-    /// (falling objects) and is switched off. The caller runs the routine.
+    /// (falling objects) and is switched off. Burst pieces still waiting when it starts are dropped, as the objects
+    /// they would have become would be switched off. The caller runs the routine.
     /// </summary>
     public IEnumerator<object?> ResetPool()
     {
+        _waiting.Clear();
         for (int i = 0; i < poolObjects.Count; i++)
         {
             if (i < pooledObjects.Count) ResetKind(i);

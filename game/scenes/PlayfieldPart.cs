@@ -52,6 +52,15 @@ internal static class PlayfieldPart
     internal static readonly int[] BallAmount = { 150, 100, 60, 40, 24, 16, 12, 10, 8, 6 };
     internal static readonly int[] OtherAmount = { 60, 40, 24, 16, 10, 8, 6, 5, 4, 4 };
     internal static readonly int[] MaxAmount = { 800, 400, 260, 180, 120, 80, 60, 45, 34, 26 };
+    /// <summary>
+    /// The most burst pieces the pool switches on between two physics steps; the rest follow in the next steps, where
+    /// their parent burst. A strong wave bursts 350-450 objects in one step, over a thousand pieces: taking them all into
+    /// the physics world and solving them landing on one another in one step cost 8-13 ms. The laser and the black hole
+    /// never come near the bound. Chosen from the wave's benchmark fields (see the README): at 50-100 the worst frame
+    /// there was 2-4.5 ms, at 150 up to 9 ms and at 300 up to 7.6 ms; at 100 a thousand pieces are all in within ten
+    /// steps (a sixth of a second).
+    /// </summary>
+    internal const int PiecesPerStep = 100;
     internal const int ParticleAmount = 24;
     internal const int ParticleMax = 96;
 
@@ -139,7 +148,7 @@ internal static class PlayfieldPart
     private static ObjectPoolMK BuildPool(World w)
     {
         var obj = new SceneObject(w, "ObjectPoolMK");
-        var pool = obj.AddComponent<ObjectPoolMK>();
+        var pool = obj.AddComponent<ObjectPoolMK>(p => p.piecesPerStep = PiecesPerStep);
         var holder = pool.TemplateHolder();
         for (int k = 0; k < KindLadder.FallingKinds; k++)
         {

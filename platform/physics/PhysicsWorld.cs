@@ -310,9 +310,16 @@ public sealed class PhysicsWorld
     /// <summary>Of <see cref="LastStepMilliseconds"/>, Aether's own step; the rest is this engine's work round it.</summary>
     public double LastEngineStepMilliseconds { get; private set; }
 
+    /// <summary>
+    /// How many steps have started. Bodies switched on while it holds one value all join the world together at the
+    /// start of the next step, so code that bounds how much a step takes on counts what it switches on per value.
+    /// </summary>
+    public long StepCount { get; private set; }
+
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
+        StepCount++;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { StepNow(dt); }
         finally { LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds; }
