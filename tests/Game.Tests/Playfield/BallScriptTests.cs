@@ -1,6 +1,7 @@
 using System.Numerics;
 using Splitfall.Game.Playfield;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.Storage;
 using Splitfall.Platform.UI;
 
 namespace Splitfall.Game.Tests.Playfield;
@@ -291,5 +292,98 @@ public class BallScriptTests
         s.Host.RunFor(8f);
         Assert.True(again.SceneObject.ActiveSelf);
         Assert.Equal(0, s.Host.Scheduler.TimerCount);
+    }
+
+    /// <summary>Ten Ball100 (three Ball75 pieces a burst) at their own spots, on a pool that switches on four pieces a step.</summary>
+    private static (BurstScene Scene, List<BallScript> Balls) TenUnderABoundOfFour()
+    {
+        // one physics step a frame, and room for every experience point in the first level
+        var s = BurstScene.Make(pieceMax: 40, frameTime: 1f / 60f, beforeLoad: h =>
+        {
+            h.Prefs.SetAll(Splitfall.Game.Economy.FirstSessionBlocks.Manager);
+            h.Prefs.Set(Splitfall.Game.Economy.StoredKeys.RequiredExp, 1000f);
+        });
+        s.Pool.piecesPerStep = 4;
+        s.Um.splitBallAmount = 3;
+        var balls = new List<BallScript>();
+        for (int i = 0; i < 10; i++) balls.Add(s.Spawn(BallType.Ball100, new Vector3(3f * i, 1f, 0f)));
+        return (s, balls);
+    }
+
+    [Fact]
+    public void A_mass_burst_pays_every_object_at_once_and_its_pieces_follow_at_most_the_bound_a_step_in_burst_order_at_their_parents_spot()
+    {
+        var (s, balls) = TenUnderABoundOfFour();
+        var pieces = s.Pool.pooledObjects[(int)BallType.Ball75];
+
+        // below the bound a burst's pieces all come in its own step
+        balls[0].GetHit(1_000_000);
+        Assert.Equal(3, s.Active(BallType.Ball75));
+        Assert.Equal(0, s.Pool.PiecesWaiting);
+        s.Host.Step();
+
+        // nine at once, as under a strong wave: all nine pay and count at once, their 27 pieces come four a step
+        float exp = s.Um.CurrentExp;
+        foreach (var b in balls.Skip(1)) b.GetHit(1_000_000);
+        Assert.Equal(1000f, s.Um.gameMoney);
+        Assert.Equal(exp + 9f, s.Um.CurrentExp);
+        Assert.All(balls, b => Assert.False(b.SceneObject.ActiveSelf));
+        Assert.Equal(3 + 4, s.Active(BallType.Ball75));
+        Assert.Equal(23, s.Pool.PiecesWaiting);
+
+        // a burst while pieces wait queues behind them; the spawn's step had no room left (its pieces join with the four)
+        var spots = balls.Select(b => b.SceneObject.Position).ToList(); // the pool hands out the first ball again
+        var late = s.Spawn(BallType.Ball100, new Vector3(-3f, 1f, 0f));
+        Assert.Equal(3 + 4, s.Active(BallType.Ball75));
+        late.GetHit(1_000_000);
+        spots.Add(late.SceneObject.Position);
+        Assert.Equal(1100f, s.Um.gameMoney);
+        Assert.Equal(3 + 4, s.Active(BallType.Ball75));
+        Assert.Equal(26, s.Pool.PiecesWaiting);
+
+        var seen = pieces.Where(o => o.ActiveSelf).ToHashSet();
+        int lastParent = 0;
+        for (int step = 0; step < 7; step++)
+        {
+            s.Host.Step();
+            var came = pieces.Where(o => o.ActiveSelf && !seen.Contains(o)).ToList();
+            Assert.Equal(step < 6 ? 4 : 2, came.Count);
+            foreach (var p in came)
+            {
+                // no body here, so each piece sits on its parent's spot; parents come in the order they burst
+                int parent = spots.IndexOf(p.Position);
+                Assert.True(parent >= lastParent, $"a piece of burst {parent} came after one of burst {lastParent}");
+                lastParent = parent;
+                seen.Add(p);
+            }
+        }
+        Assert.Equal(spots.Count - 1, lastParent);
+        Assert.Equal(33, s.Active(BallType.Ball75));
+        Assert.Equal(0, s.Pool.PiecesWaiting);
+        s.Host.Step(3);
+        Assert.Equal(33, s.Active(BallType.Ball75));
+        Assert.Equal(1100f, s.Um.gameMoney);
+        Assert.Equal(exp + 10f, s.Um.CurrentExp);
+    }
+
+    [Theory]
+    [InlineData("a rebirth switches the field off")]
+    [InlineData("the pool's reset after a scene load")]
+    public void Pieces_still_waiting_when_the_field_is_cleared_are_dropped_and_never_come_into_the_next_run(string end)
+    {
+        var (s, balls) = TenUnderABoundOfFour();
+        foreach (var b in balls) b.GetHit(1_000_000);
+        Assert.Equal(26, s.Pool.PiecesWaiting);
+        if (end.StartsWith("a rebirth", StringComparison.Ordinal)) s.Pool.SwitchAllOff();
+        else s.Pool.StartRoutine(s.Pool.ResetPool());
+        s.Host.Step(40); // the reset's 35 frames and then some
+        Assert.Equal(0, s.Pool.PiecesWaiting);
+        Assert.Equal(0, s.FallingInPlay());
+        Assert.Equal(1000f, s.Um.gameMoney);
+
+        // the pool hands its objects out again as usual, and a burst's pieces come whole
+        var again = s.Spawn(BallType.Ball100);
+        again.GetHit(1_000_000);
+        Assert.Equal(3, s.Active(BallType.Ball75));
     }
 }
