@@ -25,7 +25,8 @@ public sealed unsafe class DesktopHost : Host, IDisposable
     private Scene? _loggedScene;
     private volatile string? _signal;
     private volatile bool _shuttingDown;
-    private int _appliedFrameRate = -1;
+    private long _frameStart;
+    private readonly FramePacer _pacer = new();
     private bool _fullscreen;
     private long _frames;
     private long _drawFrames;
@@ -128,7 +129,12 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             double seconds = _clock.Elapsed.TotalSeconds;
             Log.Detail($"Frames: {_frames} in {seconds:0.0} s ({(seconds > 0 ? _frames / seconds : 0):0} per second); drawing allocated {_drawBytes} bytes over the {_drawFrames} frames after the first second");
             Log.Detail($"Frame times after the first second: {_frameTimes.Summary()}");
-            if (_frameTimes.Count > 3600) Log.Detail($"Frame times, the last 3,600 frames: {_frameTimes.Summary(3600)}");
+            Log.Detail($"Frame parts after the first second: {_frameTimes.Parts()}");
+            if (_frameTimes.Count > 3600)
+            {
+                Log.Detail($"Frame times, the last 3,600 frames: {_frameTimes.Summary(3600)}");
+                Log.Detail($"Frame parts, the last 3,600 frames: {_frameTimes.Parts(3600)}");
+            }
             if (Prefs.SaveProblem is { } problem)
             {
                 Log.Info($"Quit: {QuitReason}; the settings could not be saved in {DataDirectory} ({problem})");
@@ -142,11 +148,10 @@ public sealed unsafe class DesktopHost : Host, IDisposable
 
     private void Step()
     {
-        if (Screen.TargetFrameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = Screen.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
-        }
+        long frameStart = Stopwatch.GetTimestamp();
+        // the time since the last frame began: what the game steps by, and what the player saw of the last frame
+        float dt = _frameStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(_frameStart, frameStart).TotalSeconds;
+        _frameStart = frameStart;
 
         bool minimised = Raylib.IsWindowMinimized();
         if (minimised != Paused)
@@ -163,6 +168,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         }
 
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        double workMs = 0;
         if (!Paused)
         {
             if (_script is not null)
@@ -173,10 +179,9 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             else FeedMouse();
             FeedKeyboard();
             TakeDroppedFile();
-            float dt = Raylib.GetFrameTime();
             long workStart = Stopwatch.GetTimestamp();
             Frame(dt);
-            if (_clock.Elapsed.TotalSeconds > 1.0) _frameTimes.Add(dt * 1000.0, Stopwatch.GetElapsedTime(workStart).TotalMilliseconds);
+            workMs = Stopwatch.GetElapsedTime(workStart).TotalMilliseconds;
             if (_script is null) _missedPresses.AfterFrame(Pointer.Pressed);
             (Audio as RaylibAudio)?.Update();
             NoteSceneLoads();
@@ -187,6 +192,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         _frames++;
         bool measure = _clock.Elapsed.TotalSeconds > 1.0;
         long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _renderer.Draw(this);
         if (Prefs.SaveProblem is not null) _renderer.DrawWarning(SaveWarning, Raylib.GetRenderWidth());
@@ -195,7 +201,16 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             _drawFrames++;
         }
+        long presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long waitStart = Stopwatch.GetTimestamp();
+        _pacer.Wait(Screen.TargetFrameRate, waitStart);
+        long end = Stopwatch.GetTimestamp();
+        if (measure && !Paused)
+            _frameTimes.Add(Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds, workMs,
+                Stopwatch.GetElapsedTime(drawStart, presentStart).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(presentStart, waitStart).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(waitStart, end).TotalMilliseconds);
     }
 
     /// <summary>

@@ -13,13 +13,40 @@ internal sealed class FrameTimes
 
     private readonly float[] _frame = new float[Capacity];
     private readonly float[] _work = new float[Capacity];
+    private readonly float[] _draw = new float[Capacity];
+    private readonly float[] _present = new float[Capacity];
+    private readonly float[] _wait = new float[Capacity];
     private long _count;
 
-    public void Add(double frameMs, double workMs)
+    public void Add(double frameMs, double workMs, double drawMs = 0, double presentMs = 0, double waitMs = 0)
     {
         int at = (int)(_count++ % Capacity);
         _frame[at] = (float)frameMs;
         _work[at] = (float)workMs;
+        _draw[at] = (float)drawMs;
+        _present[at] = (float)presentMs;
+        _wait[at] = (float)waitMs;
+    }
+
+    /// <summary>
+    /// Over the last <paramref name="last"/> frames kept, where the time went: median and 99th percentile of the scene
+    /// walk with its draw calls, the present (Raylib's batch drawn by GL, the buffers swapped, input polled) and the wait
+    /// for the frame's deadline.
+    /// </summary>
+    public string Parts(int last = Capacity)
+    {
+        int n = (int)Math.Min(Math.Min(_count, Capacity), last);
+        if (n == 0) return "no frames";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{n} frames: draw calls median {Pct(_draw, n, 0.5):0.00} ms, 99th {Pct(_draw, n, 0.99):0.00} ms; present median {Pct(_present, n, 0.5):0.00} ms, 99th {Pct(_present, n, 0.99):0.00} ms; wait median {Pct(_wait, n, 0.5):0.00} ms, 99th {Pct(_wait, n, 0.99):0.00} ms");
+    }
+
+    private float Pct(float[] source, int n, double p)
+    {
+        var v = new float[n];
+        for (int i = 0; i < n; i++) v[i] = source[(int)((_count - n + i) % Capacity)];
+        Array.Sort(v);
+        return v[Math.Min(n - 1, (int)(n * p))];
     }
 
     public long Count => _count;
