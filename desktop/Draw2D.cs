@@ -7,6 +7,8 @@ namespace Splitfall.Desktop;
 /// <summary>
 /// Shapes in screen pixels (origin top-left, y down). Angles are screen degrees: positive turns clockwise on screen,
 /// so a world rotation (counter-clockwise, y up) is passed negated. Back-face culling is off, so winding is free.
+/// The window blends with colours multiplied by their alpha (<see cref="C"/>), so every colour handed to Raylib goes
+/// through <see cref="C"/>.
 /// </summary>
 public static unsafe class Draw2D
 {
@@ -14,7 +16,14 @@ public static unsafe class Draw2D
     private static readonly Vector2[] Scratch = new Vector2[512];
     private static Vector2[] ShapePoints = new Vector2[64];
 
-    public static Color C(Rgba c) => new(c.R, c.G, c.B, c.A);
+    /// <summary>
+    /// A colour as the window draws it: multiplied by its alpha. The window blends premultiplied (one blend for shapes,
+    /// glyphs and the texts drawn once into <see cref="LabelAtlas"/>, so nothing switches blending between them); the
+    /// result on screen is that of plain alpha blending.
+    /// </summary>
+    public static Color C(Rgba c) => c.A == 255
+        ? new(c.R, c.G, c.B, (byte)255)
+        : new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
 
     /// <summary>A colour tinted by another, channel by channel (white leaves it as it is).</summary>
     public static Rgba Tint(Rgba c, Rgba tint) =>
@@ -241,6 +250,17 @@ public static unsafe class Draw2D
         return r < 0.01f || r > 359.99f;
     }
 
-    /// <summary>Enough segments for a smooth circle of this radius in pixels.</summary>
-    public static int Segments(float radius) => Math.Clamp((int)(radius * 0.8f) + 12, 12, 96);
+    /// <summary>
+    /// Enough segments for a smooth circle of this radius in pixels: its edges stray at most a quarter of a pixel from
+    /// the circle (about 16 for a small ball's 12 pixels, 34 for 60), so a field of small objects is not drawn with
+    /// more triangles than show.
+    /// </summary>
+    public static int Segments(float radius)
+    {
+        if (!(radius > 1f)) return 8;
+        float step = MathF.Acos(1f - MathF.Min(1f, SegmentTolerance / radius));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / step), 8, 96);
+    }
+
+    private const float SegmentTolerance = 0.25f;
 }

@@ -57,9 +57,23 @@ public sealed unsafe class FontSet : IDisposable
         fixed (int* cp = codepoints)
         fixed (byte* name = TextCache.Encode(file))
             f = Raylib.LoadFontEx((sbyte*)name, size, cp, codepoints.Length);
-        if (!Raylib.IsFontValid(f)) return Raylib.GetFontDefault();
+        if (!Raylib.IsFontValid(f)) return Raylib.GetFontDefault(); // its pixels are white or clear: straight and premultiplied alike
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        Premultiply(f.Texture);
         return f;
+    }
+
+    /// <summary>
+    /// The glyphs' colours multiplied by their alpha, as the window draws everything (see <see cref="Draw2D.C"/>): a
+    /// glyph's edge then blends as it did with plain alpha, and filters without a dark or light fringe.
+    /// </summary>
+    private static void Premultiply(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        if (image.Data == null) return;
+        Raylib.ImageAlphaPremultiply(&image);
+        if (image.Format == texture.Format) Raylib.UpdateTexture(texture, image.Data);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few symbols the game's texts use.</summary>

@@ -18,6 +18,7 @@ public sealed unsafe class Renderer : IDisposable
     private const float PressFlashSeconds = 0.15f;
 
     private readonly FontSet _fonts;
+    private readonly LabelAtlas _atlas;
     private readonly TextCache _text = new();
     private readonly List<Visual> _visuals = new();
     private readonly List<Label> _worldLabels = new();
@@ -32,14 +33,19 @@ public sealed unsafe class Renderer : IDisposable
     {
         Rlgl.DisableBackfaceCulling();
         _fonts = new FontSet(log);
+        _atlas = new LabelAtlas();
     }
 
     public TextCache Text => _text;
+
+    public LabelAtlas Atlas => _atlas;
 
     public void Draw(Host host)
     {
         _now = host.Time.UnscaledNow;
         _sprites = host.Sprites;
+        _atlas.RenderQueued();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var cam = host.MainCamera;
         if (cam is null || !cam.IsAlive)
         {
@@ -218,14 +224,19 @@ public sealed unsafe class Renderer : IDisposable
         var font = _fonts.Pick(label.Bold, px);
         float spacing = px * _fonts.SpacingPerPixel;
         var bytes = _text.Get(label);
+        float rot = -o.Rotation;
+        if (Draw2D.IsUpright(rot) && _atlas.Find(bytes, font, px, spacing, Draw2D.C(label.Color), Draw2D.C(label.OutlineColor)) is { } entry)
+        {
+            _atlas.Draw(entry, centre - entry.TextSize * 0.5f);
+            return;
+        }
         fixed (byte* p = bytes)
         {
             var size = Raylib.MeasureTextEx(font, (sbyte*)p, px, spacing);
             var origin = size * 0.5f;
-            float rot = -o.Rotation;
             if (label.OutlineColor.A > 0)
             {
-                float d = MathF.Max(1f, px * 0.06f);
+                float d = LabelAtlas.OutlineOffset(px);
                 var oc = Draw2D.C(label.OutlineColor);
                 for (int i = 0; i < 8; i++)
                 {
@@ -351,9 +362,14 @@ public sealed unsafe class Renderer : IDisposable
                 _ => min.X + (size.X - m.X) * 0.5f,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(min.Y + (size.Y - m.Y) * 0.5f));
+            if (_atlas.Find(bytes, font, px, spacing, Draw2D.C(label.Color), Draw2D.C(label.OutlineColor)) is { } entry)
+            {
+                _atlas.Draw(entry, pos);
+                return;
+            }
             if (label.OutlineColor.A > 0)
             {
-                float d = MathF.Max(1f, px * 0.06f);
+                float d = LabelAtlas.OutlineOffset(px);
                 var oc = Draw2D.C(label.OutlineColor);
                 for (int i = 0; i < 8; i++)
                 {
@@ -391,10 +407,14 @@ public sealed unsafe class Renderer : IDisposable
                 float k = (windowWidth - 2 * pad) / m.X;
                 size *= k; spacing *= k; m *= k;
             }
-            Raylib.DrawRectangle(0, 0, windowWidth, (int)(m.Y + 2 * pad), new Color(60, 10, 10, 230));
-            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(pad, pad), size, spacing, new Color(255, 200, 80, 255));
+            Raylib.DrawRectangle(0, 0, windowWidth, (int)(m.Y + 2 * pad), Draw2D.C(new Rgba(60, 10, 10, 230)));
+            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(pad, pad), size, spacing, Draw2D.C(new Rgba(255, 200, 80, 255)));
         }
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _atlas.Dispose();
+        _fonts.Dispose();
+    }
 }

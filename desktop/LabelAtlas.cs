@@ -1,0 +1,210 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Splitfall.Desktop;
+
+/// <summary>
+/// Each distinct text the window prints (its characters, font, size, colour and outline) drawn once, outline and all,
+/// into one texture, then put on the screen as a single quad from it. A falling object's number is nine passes of its
+/// glyphs (eight for the outline, one for the fill); from here it is one quad, and the same texture also holds the
+/// white patch the shapes are drawn with, so shapes and texts go to GL together instead of switching texture at every
+/// object.
+/// <para>A text seen for the first time is drawn directly that frame and queued; <see cref="RenderQueued"/>, at the start
+/// of the next frame, draws the queue into the texture in one pass. When the texture is full it is emptied and filled
+/// again from what is drawn next. The texture holds colours multiplied by their alpha, as the whole window draws
+/// (see <see cref="Draw2D.C"/>), so a text from it lays over the frame exactly as its passes would have.</para>
+/// </summary>
+public sealed unsafe class LabelAtlas : IDisposable
+{
+    public const int Size = 2048;
+    /// <summary>The white patch at the top-left corner; shapes sample its middle.</summary>
+    private const int WhitePatch = 4;
+
+    public sealed class Entry
+    {
+        public byte[] Text = new byte[16];
+        public int TextLength; // with the terminating zero
+        public Font Font;
+        public float Pixels, Spacing;
+        public Color Fill, Outline;
+        public bool HasOutline;
+        public ulong Key;
+        public bool Ready;
+        /// <summary>The slot in the texture (drawing coordinates, y down) and where the text starts in it.</summary>
+        public int X, Y, W, H, Inset;
+        /// <summary>The text's own measured size in pixels.</summary>
+        public Vector2 TextSize;
+    }
+
+    private readonly RenderTexture2D _target;
+    private readonly Dictionary<ulong, Entry> _entries = new();
+    private readonly List<Entry> _queued = new();
+    private readonly Stack<Entry> _free = new();
+    private readonly List<Entry> _inUse = new();
+    private readonly List<(int Y, int H, int X)> _shelves = new();
+    private int _bottom;
+    private bool _clear = true;
+
+    public LabelAtlas()
+    {
+        _target = Raylib.LoadRenderTexture(Size, Size);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Raylib.SetShapesTexture(_target.Texture, new Rectangle(1, Size - WhitePatch + 1, WhitePatch - 2, WhitePatch - 2));
+        _bottom = WhitePatch;
+        RenderQueued();
+    }
+
+    /// <summary>How many times the texture was emptied because it was full.</summary>
+    public int Resets { get; private set; }
+
+    /// <summary>How many texts were drawn into the texture.</summary>
+    public int Rendered { get; private set; }
+
+    public Texture2D Texture => _target.Texture;
+
+    /// <summary>
+    /// The entry for this text, or null when it is not in the texture yet (then it is queued, and the caller draws the
+    /// text directly this frame). <paramref name="text"/> ends with its terminating zero.
+    /// </summary>
+    public Entry? Find(ReadOnlySpan<byte> text, Font font, float pixels, float spacing, Color fill, Color outline)
+    {
+        bool hasOutline = outline.A > 0;
+        if (!hasOutline) outline = default;
+        ulong key = KeyOf(text, font.Texture.Id, font.BaseSize, pixels, spacing, fill, outline);
+        if (_entries.TryGetValue(key, out var e) && Same(e, text, font, pixels, spacing, fill, outline))
+            return e.Ready ? e : null;
+
+        Vector2 size;
+        fixed (byte* p = text) size = Raylib.MeasureTextEx(font, (sbyte*)p, pixels, spacing);
+        int inset = 1 + (hasOutline ? (int)MathF.Ceiling(OutlineOffset(pixels)) : 0);
+        int w = (int)MathF.Ceiling(size.X) + 2 * inset, h = (int)MathF.Ceiling(size.Y) + 2 * inset;
+        if (w > Size / 4 || h > Size / 8) return null; // a text this big is drawn directly, every time
+        if (!Place(w, h, out int x, out int y))
+        {
+            Reset();
+            if (!Place(w, h, out x, out y)) return null;
+        }
+        e = _free.Count > 0 ? _free.Pop() : new Entry();
+        if (e.Text.Length < text.Length) e.Text = new byte[Math.Max(text.Length, e.Text.Length * 2)];
+        text.CopyTo(e.Text);
+        e.TextLength = text.Length;
+        e.Font = font; e.Pixels = pixels; e.Spacing = spacing; e.Fill = fill; e.Outline = outline; e.HasOutline = hasOutline;
+        e.Key = key; e.Ready = false;
+        e.X = x; e.Y = y; e.W = w; e.H = h; e.Inset = inset; e.TextSize = size;
+        _entries[key] = e;
+        _inUse.Add(e);
+        _queued.Add(e);
+        return null;
+    }
+
+    /// <summary>How far each outline pass is moved from the text, in pixels.</summary>
+    public static float OutlineOffset(float pixels) => MathF.Max(1f, pixels * 0.06f);
+
+    /// <summary>Draws an entry with its text's top-left corner at <paramref name="textTopLeft"/> (rounded to whole pixels).</summary>
+    public void Draw(Entry e, Vector2 textTopLeft)
+    {
+        var src = new Rectangle(e.X, Size - e.Y - e.H, e.W, -e.H);
+        var dst = new Rectangle(MathF.Round(textTopLeft.X) - e.Inset, MathF.Round(textTopLeft.Y) - e.Inset, e.W, e.H);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+    }
+
+    /// <summary>Draws the texts queued since the last call into the texture; call between frames' drawing, before the screen's.</summary>
+    public void RenderQueued()
+    {
+        if (_queued.Count == 0 && !_clear) return;
+        Raylib.BeginTextureMode(_target);
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        if (_clear)
+        {
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            // cleared, not drawn: a shape drawn here would sample the texture it draws into
+            Raylib.BeginScissorMode(0, 0, WhitePatch, WhitePatch);
+            Raylib.ClearBackground(Color.White);
+            Raylib.EndScissorMode();
+            _clear = false;
+        }
+        foreach (var e in _queued)
+        {
+            fixed (byte* p = e.Text)
+            {
+                var at = new Vector2(e.X + e.Inset, e.Y + e.Inset);
+                if (e.HasOutline)
+                {
+                    float d = OutlineOffset(e.Pixels);
+                    for (int i = 0; i < 8; i++)
+                    {
+                        float a = i * MathF.PI / 4f;
+                        Raylib.DrawTextEx(e.Font, (sbyte*)p, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, e.Pixels, e.Spacing, e.Outline);
+                    }
+                }
+                Raylib.DrawTextEx(e.Font, (sbyte*)p, at, e.Pixels, e.Spacing, e.Fill);
+            }
+            e.Ready = true;
+            Rendered++;
+        }
+        _queued.Clear();
+        Raylib.EndTextureMode();
+    }
+
+    private bool Place(int w, int h, out int x, out int y)
+    {
+        int bucket = (h + 3) & ~3;
+        for (int i = 0; i < _shelves.Count; i++)
+        {
+            var s = _shelves[i];
+            if (s.H == bucket && s.X + w <= Size)
+            {
+                x = s.X; y = s.Y;
+                _shelves[i] = (s.Y, s.H, s.X + w);
+                return true;
+            }
+        }
+        if (_bottom + bucket <= Size)
+        {
+            x = 0; y = _bottom;
+            _shelves.Add((_bottom, bucket, w));
+            _bottom += bucket;
+            return true;
+        }
+        x = y = 0;
+        return false;
+    }
+
+    private void Reset()
+    {
+        Resets++;
+        foreach (var e in _inUse) _free.Push(e);
+        _inUse.Clear();
+        _entries.Clear();
+        _queued.Clear();
+        _shelves.Clear();
+        _bottom = WhitePatch;
+        _clear = true;
+    }
+
+    private static bool Same(Entry e, ReadOnlySpan<byte> text, Font font, float pixels, float spacing, Color fill, Color outline) =>
+        e.Font.Texture.Id == font.Texture.Id && e.Pixels == pixels && e.Spacing == spacing
+        && Packed(e.Fill) == Packed(fill) && Packed(e.Outline) == Packed(outline) && text.SequenceEqual(e.Text.AsSpan(0, e.TextLength));
+
+    private static ulong KeyOf(ReadOnlySpan<byte> text, uint texture, int baseSize, float pixels, float spacing, Color fill, Color outline)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in text) h = (h ^ b) * 1099511628211UL;
+        h = (h ^ texture) * 1099511628211UL;
+        h = (h ^ (uint)baseSize) * 1099511628211UL;
+        h = (h ^ BitConverter.SingleToUInt32Bits(pixels)) * 1099511628211UL;
+        h = (h ^ BitConverter.SingleToUInt32Bits(spacing)) * 1099511628211UL;
+        h = (h ^ Packed(fill)) * 1099511628211UL;
+        h = (h ^ Packed(outline)) * 1099511628211UL;
+        return h;
+    }
+
+    private static uint Packed(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
+    public void Dispose()
+    {
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            new Rectangle(0, 0, 1, 1));
+        Raylib.UnloadRenderTexture(_target);
+    }
+}
