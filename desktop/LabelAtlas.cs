@@ -30,6 +30,8 @@ public sealed unsafe class LabelAtlas : IDisposable
         public bool HasOutline;
         public ulong Key;
         public bool Ready;
+        /// <summary>The last frame (as <see cref="RenderQueued"/> counts them) the entry was drawn from.</summary>
+        public int LastUsed;
         /// <summary>The slot in the texture (drawing coordinates, y down) and where the text starts in it.</summary>
         public int X, Y, W, H, Inset;
         /// <summary>The text's own measured size in pixels.</summary>
@@ -37,13 +39,15 @@ public sealed unsafe class LabelAtlas : IDisposable
     }
 
     private readonly RenderTexture2D _target;
-    private readonly Dictionary<ulong, Entry> _entries = new();
+    private readonly Dictionary<ulong, Entry> _entries = new(4096);
     private readonly List<Entry> _queued = new();
     private readonly Stack<Entry> _free = new();
-    private readonly List<Entry> _inUse = new();
+    private readonly List<Entry> _inUse = new(4096);
     private readonly List<(int Y, int H, int X)> _shelves = new();
     private int _bottom;
     private bool _clear = true;
+    private int _frame;
+    private readonly List<Entry> _kept = new(4096);
 
     public LabelAtlas()
     {
@@ -72,7 +76,10 @@ public sealed unsafe class LabelAtlas : IDisposable
         if (!hasOutline) outline = default;
         ulong key = KeyOf(text, font.Texture.Id, font.BaseSize, pixels, spacing, fill, outline);
         if (_entries.TryGetValue(key, out var e) && Same(e, text, font, pixels, spacing, fill, outline))
+        {
+            e.LastUsed = _frame;
             return e.Ready ? e : null;
+        }
 
         Vector2 size;
         fixed (byte* p = text) size = Raylib.MeasureTextEx(font, (sbyte*)p, pixels, spacing);
@@ -89,7 +96,7 @@ public sealed unsafe class LabelAtlas : IDisposable
         text.CopyTo(e.Text);
         e.TextLength = text.Length;
         e.Font = font; e.Pixels = pixels; e.Spacing = spacing; e.Fill = fill; e.Outline = outline; e.HasOutline = hasOutline;
-        e.Key = key; e.Ready = false;
+        e.Key = key; e.Ready = false; e.LastUsed = _frame;
         e.X = x; e.Y = y; e.W = w; e.H = h; e.Inset = inset; e.TextSize = size;
         _entries[key] = e;
         _inUse.Add(e);
@@ -108,9 +115,15 @@ public sealed unsafe class LabelAtlas : IDisposable
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
     }
 
-    /// <summary>Draws the texts queued since the last call into the texture; call between frames' drawing, before the screen's.</summary>
+    /// <summary>
+    /// Draws the texts queued since the last call into the texture; call once a frame, before the screen's drawing.
+    /// When the texture is nearly full, it is emptied first and the texts the last frame drew are drawn into it again,
+    /// all in this one pass, so the next frame still finds every text it shows.
+    /// </summary>
     public void RenderQueued()
     {
+        _frame++;
+        if (_bottom > Size - Size / 8) Compact();
         if (_queued.Count == 0 && !_clear) return;
         Raylib.BeginTextureMode(_target);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
@@ -146,29 +159,68 @@ public sealed unsafe class LabelAtlas : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>
+    /// A slot of <paramref name="w"/> by <paramref name="h"/> on the lowest-waste shelf that takes it (one at most a
+    /// quarter taller than the slot), or on a new shelf; false when the texture is full.
+    /// </summary>
     private bool Place(int w, int h, out int x, out int y)
     {
-        int bucket = (h + 3) & ~3;
+        int best = -1;
         for (int i = 0; i < _shelves.Count; i++)
         {
             var s = _shelves[i];
-            if (s.H == bucket && s.X + w <= Size)
-            {
-                x = s.X; y = s.Y;
-                _shelves[i] = (s.Y, s.H, s.X + w);
-                return true;
-            }
+            if (s.H < h || s.H > h + h / 4 + 2 || s.X + w > Size) continue;
+            if (best < 0 || s.H < _shelves[best].H) best = i;
         }
-        if (_bottom + bucket <= Size)
+        if (best >= 0)
+        {
+            var s = _shelves[best];
+            x = s.X; y = s.Y;
+            _shelves[best] = (s.Y, s.H, s.X + w);
+            return true;
+        }
+        int height = h + h / 8 + 1;
+        if (_bottom + height <= Size)
         {
             x = 0; y = _bottom;
-            _shelves.Add((_bottom, bucket, w));
-            _bottom += bucket;
+            _shelves.Add((_bottom, height, w));
+            _bottom += height;
             return true;
         }
         x = y = 0;
         return false;
     }
+
+    /// <summary>Empties the texture, keeping (to be drawn again) the entries the last frame used.</summary>
+    private void Compact()
+    {
+        _kept.Clear();
+        foreach (var e in _inUse)
+        {
+            if (e.LastUsed >= _frame - 1 && ReferenceEquals(_entries.GetValueOrDefault(e.Key), e)) _kept.Add(e);
+            else _free.Push(e);
+        }
+        _inUse.Clear();
+        _entries.Clear();
+        _queued.Clear();
+        _shelves.Clear();
+        _bottom = WhitePatch;
+        _clear = true;
+        Compactions++;
+        _kept.Sort(static (a, b) => b.H.CompareTo(a.H));
+        foreach (var e in _kept)
+        {
+            if (!Place(e.W, e.H, out e.X, out e.Y)) { _free.Push(e); continue; }
+            e.Ready = false;
+            _entries[e.Key] = e;
+            _inUse.Add(e);
+            _queued.Add(e);
+        }
+        _kept.Clear();
+    }
+
+    /// <summary>How many times the texture was emptied and refilled with the texts in use.</summary>
+    public int Compactions { get; private set; }
 
     private void Reset()
     {
