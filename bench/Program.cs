@@ -19,6 +19,9 @@ public static class Program
             case "scale":
                 ScaleBenchmark.Report(Count(1, 300));
                 return;
+            case "firstcopy":
+                FirstCopyProbe.Report();
+                return;
             case "copies":
                 CopyBenchmark.Report(Count(1, 20));
                 return;

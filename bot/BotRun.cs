@@ -69,6 +69,8 @@ public sealed class BotRun
 
             int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
             long bytes = GC.GetAllocatedBytesForCurrentThread(), copies = host.World.CopiesMade;
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             sw.Restart();
             host.Step();
             double ms = sw.Elapsed.TotalMilliseconds;
@@ -79,7 +81,9 @@ public sealed class BotRun
                 result.SlowFrames.Add(new SlowFrame(now, ms, host.Physics.LastStepMilliseconds, GC.CollectionCount(0) - gc0,
                     GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2, GC.GetAllocatedBytesForCurrentThread() - bytes,
                     (int)(host.World.CopiesMade - copies), playing && eyes.SceneChanged, playing ? eyes.InPlay() : 0,
-                    host.Physics.ContactCount, playing ? eyes.ActiveSplitter().ToString() : ""));
+                    host.Physics.ContactCount, playing ? eyes.ActiveSplitter().ToString() : "",
+                    (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted),
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds));
             if (!playing) { if (workCount >= sampleFrames) workCount = 0; continue; }
             if (eyes.SceneChanged)
             {

@@ -28,6 +28,7 @@ internal static class ComponentHookCache
 
     private static ComponentHooks Compute(Type t)
     {
+        ObjectCopier.PrepareSoon(t); // a type met for the first time: its copy method is made meanwhile, off this thread
         var h = ComponentHooks.Resolved;
         if (Overrides(t, "Update")) h |= ComponentHooks.Update;
         if (Overrides(t, "FixedUpdate")) h |= ComponentHooks.FixedUpdate;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Splitfall.Platform.Core;
 
@@ -13,8 +14,8 @@ namespace Splitfall.Platform.Core;
 /// <see cref="Component.OnCopied"/> runs once every copy has its fields.
 /// <para>
 /// A pool grows by copying in the middle of play, so a copy must be cheap: each component type gets a copy method
-/// made once, on its first copy, that reads and writes its fields directly (no reflection, no boxing) and treats
-/// each field by its declared type. Only a field whose declared type could hold a list, an array, an event or a
+/// made once (on a worker thread when the type is first attached, see <see cref="PrepareSoon"/>, or else on its first
+/// copy) that reads and writes its fields directly (no reflection, no boxing) and treats each field by its declared type. Only a field whose declared type could hold a list, an array, an event or a
 /// scene reference of any kind (<c>object</c>, an interface, <c>Array</c>) looks at the value it holds, as before.
 /// </para>
 /// </summary>
@@ -25,13 +26,35 @@ internal static class ObjectCopier
 
     public static Component NewInstance(Type t) => Factories.GetOrAdd(t, static type =>
     {
-        var ctor = type.GetConstructor(Type.EmptyTypes) ?? throw new InvalidOperationException($"{type.Name} needs a parameterless constructor to be copied");
-        var m = new DynamicMethod("New" + type.Name, typeof(Component), Type.EmptyTypes, type, skipVisibility: true);
-        var il = m.GetILGenerator();
-        il.Emit(OpCodes.Newobj, ctor);
-        il.Emit(OpCodes.Ret);
-        return m.CreateDelegate<Func<Component>>();
+        if (type.GetConstructor(Type.EmptyTypes) is null) throw new InvalidOperationException($"{type.Name} needs a parameterless constructor to be copied");
+        // one shared generic method for every type, compiled once, where a method made per type would be compiled per type
+        return typeof(ObjectCopier).GetMethod(nameof(Make), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(type).CreateDelegate<Func<Component>>();
     })();
+
+    private static Component Make<T>() where T : Component, new() => new T();
+
+    /// <summary>
+    /// Makes the copy method of a component type on a worker thread and runs it once there on two blank instances, so
+    /// that it is compiled when the type's first copy comes (making and compiling one takes about half a millisecond,
+    /// which a first copy in play, such as a splitter's first wave, would otherwise pay in its frame). Called when a
+    /// type is first attached to an object. A type that cannot be copied fails again, with its message, when a copy
+    /// of it is asked for.
+    /// </summary>
+    public static void PrepareSoon(Type t)
+    {
+        if (t.IsAbstract || Plans.ContainsKey(t)) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static type =>
+        {
+            try
+            {
+                var plan = PlanOf(type);
+                var a = (Component)RuntimeHelpers.GetUninitializedObject(type);
+                var b = (Component)RuntimeHelpers.GetUninitializedObject(type);
+                plan(a, b, new CopyMap()); // blank fields: nothing is copied but the compiling
+            }
+            catch (Exception) { }
+        }, t, preferLocal: false);
+    }
 
     /// <summary>Copies the fields of every component the map pairs, then calls each copy's <see cref="Component.OnCopied"/>, in the order they were paired.</summary>
     public static void CopyComponents(CopyMap map)
