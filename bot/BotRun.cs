@@ -71,6 +71,7 @@ public sealed class BotRun
             long bytes = GC.GetAllocatedBytesForCurrentThread(), copies = host.World.CopiesMade;
             long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            var (cpuAt, preemptedAt) = ThreadClock.Now();
             sw.Restart();
             host.Step();
             double ms = sw.Elapsed.TotalMilliseconds;
@@ -78,12 +79,16 @@ public sealed class BotRun
 
             playing = eyes.Look();
             if (ms > SlowFrame.Over && result.SlowFrames.Count < SlowFrame.MostKept)
+            {
+                var (cpu, preempted) = ThreadClock.Now();
                 result.SlowFrames.Add(new SlowFrame(now, ms, host.Physics.LastStepMilliseconds, GC.CollectionCount(0) - gc0,
                     GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2, GC.GetAllocatedBytesForCurrentThread() - bytes,
                     (int)(host.World.CopiesMade - copies), playing && eyes.SceneChanged, playing ? eyes.InPlay() : 0,
                     host.Physics.ContactCount, playing ? eyes.ActiveSplitter().ToString() : "",
                     (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted),
-                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds));
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds,
+                    cpu - cpuAt, (int)(preempted - preemptedAt)));
+            }
             if (!playing) { if (workCount >= sampleFrames) workCount = 0; continue; }
             if (eyes.SceneChanged)
             {
