@@ -130,7 +130,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             Log.Detail($"Frames: {_frames} in {seconds:0.0} s ({(seconds > 0 ? _frames / seconds : 0):0} per second); drawing allocated {_drawBytes} bytes over the {_drawFrames} frames after the first second");
             Log.Detail($"Frame times after the first second: {_frameTimes.Summary()}");
             Log.Detail($"Frame parts after the first second: {_frameTimes.Parts()}");
-            Log.Detail($"Texts drawn once for the window: {_renderer.Atlas.Rendered} (their texture refilled with the texts in use {_renderer.Atlas.Compactions} times, emptied when full {_renderer.Atlas.Resets} times)");
+            Log.Detail($"Texts and discs drawn once for the window: {_renderer.Atlas.Rendered} (their texture refilled with those in use {_renderer.Atlas.Compactions} times, emptied when full {_renderer.Atlas.Resets} times)");
             if (_frameTimes.Count > 3600)
             {
                 Log.Detail($"Frame times, the last 3,600 frames: {_frameTimes.Summary(3600)}");

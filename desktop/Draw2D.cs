@@ -18,7 +18,7 @@ public static unsafe class Draw2D
 
     /// <summary>
     /// A colour as the window draws it: multiplied by its alpha. The window blends premultiplied (one blend for shapes,
-    /// glyphs and the texts drawn once into <see cref="LabelAtlas"/>, so nothing switches blending between them); the
+    /// glyphs and the texts drawn once into <see cref="StampAtlas"/>, so nothing switches blending between them); the
     /// result on screen is that of plain alpha blending.
     /// </summary>
     public static Color C(Rgba c) => c.A == 255
@@ -144,20 +144,41 @@ public static unsafe class Draw2D
         }
     }
 
-    public static void Disc(Vector2 centre, float radius, Rgba color)
+    /// <summary>
+    /// A disc of <paramref name="radius"/> pixels (a regular polygon of <paramref name="sides"/> turned by
+    /// <paramref name="rotation"/> when it has 3 or more) with a rim <paramref name="rim"/> pixels wide inside its edge
+    /// (none when 0). Its round edges stray at most <paramref name="tolerance"/> pixels from the circle.
+    /// </summary>
+    public static void DiscWithRim(Vector2 centre, float radius, float rim, int sides, float rotation, Rgba color, Rgba rimColor,
+        float tolerance = SegmentTolerance)
+    {
+        if (sides >= 3)
+        {
+            RegularPolygon(centre, sides, radius, rotation, color);
+            if (rim > 0) RegularPolygonLines(centre, sides, radius, rotation, rim, rimColor);
+        }
+        else if (rim > 0)
+        {
+            Disc(centre, radius - rim, color, tolerance);
+            Ring(centre, radius - rim, radius, 0f, 360f, rimColor, tolerance);
+        }
+        else Disc(centre, radius, color, tolerance);
+    }
+
+    public static void Disc(Vector2 centre, float radius, Rgba color, float tolerance = SegmentTolerance)
     {
         if (color.A == 0 || radius <= 0) return;
-        Raylib.DrawCircleSector(centre, radius, 0f, 360f, Segments(radius), C(color));
+        Raylib.DrawCircleSector(centre, radius, 0f, 360f, Segments(radius, tolerance), C(color));
     }
 
     /// <summary>A ring between two radii over an arc from <paramref name="start"/> to <paramref name="end"/> screen degrees.</summary>
-    public static void Ring(Vector2 centre, float inner, float outer, float start, float end, Rgba color)
+    public static void Ring(Vector2 centre, float inner, float outer, float start, float end, Rgba color, float tolerance = SegmentTolerance)
     {
         if (color.A == 0 || outer <= 0 || outer <= inner || start == end) return;
         if (inner < 0) inner = 0;
         if (start > end) (start, end) = (end, start);
         if (end - start > 360f) end = start + 360f;
-        int seg = Math.Max(4, (int)(Segments(outer) * (end - start) / 360f));
+        int seg = Math.Max(4, (int)(Segments(outer, tolerance) * (end - start) / 360f));
         Raylib.DrawRing(centre, inner, outer, start, end, seg, C(color));
     }
 
@@ -255,12 +276,15 @@ public static unsafe class Draw2D
     /// the circle (about 16 for a small ball's 12 pixels, 34 for 60), so a field of small objects is not drawn with
     /// more triangles than show.
     /// </summary>
-    public static int Segments(float radius)
+    public static int Segments(float radius, float tolerance = SegmentTolerance)
     {
         if (!(radius > 1f)) return 8;
-        float step = MathF.Acos(1f - MathF.Min(1f, SegmentTolerance / radius));
-        return Math.Clamp((int)MathF.Ceiling(MathF.PI / step), 8, 96);
+        float step = MathF.Acos(1f - MathF.Min(1f, tolerance / radius));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / step), 8, 128);
     }
 
-    private const float SegmentTolerance = 0.25f;
+    public const float SegmentTolerance = 0.25f;
+
+    /// <summary>The edge tolerance of a disc drawn once to be stamped many times (<see cref="StampAtlas"/>): finer, as it costs nothing per frame.</summary>
+    public const float StampTolerance = 0.08f;
 }

@@ -18,7 +18,7 @@ public sealed unsafe class Renderer : IDisposable
     private const float PressFlashSeconds = 0.15f;
 
     private readonly FontSet _fonts;
-    private readonly LabelAtlas _atlas;
+    private readonly StampAtlas _atlas;
     private readonly TextCache _text = new();
     private readonly List<Visual> _visuals = new();
     private readonly List<Label> _worldLabels = new();
@@ -33,12 +33,12 @@ public sealed unsafe class Renderer : IDisposable
     {
         Rlgl.DisableBackfaceCulling();
         _fonts = new FontSet(log);
-        _atlas = new LabelAtlas();
+        _atlas = new StampAtlas();
     }
 
     public TextCache Text => _text;
 
-    public LabelAtlas Atlas => _atlas;
+    public StampAtlas Atlas => _atlas;
 
     public void Draw(Host host)
     {
@@ -131,17 +131,8 @@ public sealed unsafe class Renderer : IDisposable
             {
                 float r = c.WorldRadius * _ppu;
                 float rim = c.RimColor.A > 0 ? c.RimWidth * ScaleOf(o) * _ppu : 0f;
-                if (c.Sides >= 3)
-                {
-                    Draw2D.RegularPolygon(centre, c.Sides, r, rot, c.Color);
-                    if (rim > 0) Draw2D.RegularPolygonLines(centre, c.Sides, r, rot, rim, c.RimColor);
-                }
-                else if (rim > 0)
-                {
-                    Draw2D.Disc(centre, r - rim, c.Color);
-                    Draw2D.Ring(centre, r - rim, r, 0f, 360f, c.RimColor);
-                }
-                else Draw2D.Disc(centre, r, c.Color);
+                if (_atlas.FindDisc(r, rim, c.Sides, rot, c.Color, c.RimColor) is { } stamp) _atlas.DrawDisc(stamp, centre);
+                else Draw2D.DiscWithRim(centre, r, rim, c.Sides, rot, c.Color, c.RimColor);
                 break;
             }
             case BoxVisual b:
@@ -236,7 +227,7 @@ public sealed unsafe class Renderer : IDisposable
             var origin = size * 0.5f;
             if (label.OutlineColor.A > 0)
             {
-                float d = LabelAtlas.OutlineOffset(px);
+                float d = StampAtlas.OutlineOffset(px);
                 var oc = Draw2D.C(label.OutlineColor);
                 for (int i = 0; i < 8; i++)
                 {
@@ -369,7 +360,7 @@ public sealed unsafe class Renderer : IDisposable
             }
             if (label.OutlineColor.A > 0)
             {
-                float d = LabelAtlas.OutlineOffset(px);
+                float d = StampAtlas.OutlineOffset(px);
                 var oc = Draw2D.C(label.OutlineColor);
                 for (int i = 0; i < 8; i++)
                 {

@@ -1,20 +1,22 @@
 using System.Numerics;
 using Raylib_cs;
+using Splitfall.Platform.Render;
 
 namespace Splitfall.Desktop;
 
 /// <summary>
-/// Each distinct text the window prints (its characters, font, size, colour and outline) drawn once, outline and all,
-/// into one texture, then put on the screen as a single quad from it. A falling object's number is nine passes of its
-/// glyphs (eight for the outline, one for the fill); from here it is one quad, and the same texture also holds the
-/// white patch the shapes are drawn with, so shapes and texts go to GL together instead of switching texture at every
-/// object.
-/// <para>A text seen for the first time is drawn directly that frame and queued; <see cref="RenderQueued"/>, at the start
-/// of the next frame, draws the queue into the texture in one pass. When the texture is full it is emptied and filled
-/// again from what is drawn next. The texture holds colours multiplied by their alpha, as the whole window draws
-/// (see <see cref="Draw2D.C"/>), so a text from it lays over the frame exactly as its passes would have.</para>
+/// Each distinct text the window prints (its characters, font, size, colour and outline), and each disc that keeps its
+/// look from frame to frame (radius, rim, colours), drawn once into one texture, then put on the screen as a single
+/// quad from it. A falling object's number is nine passes of its glyphs (eight for the outline, one for the fill) and
+/// its disc some thirty triangles with its rim; from here each is one quad. The same texture also holds the white patch
+/// the shapes are drawn with, so shapes, discs and texts go to GL together instead of switching texture at every object.
+/// <para>A text seen for the first time, or a disc seen in two frames running (a shrinking, fading spark changes every
+/// frame and is always drawn directly), is drawn directly that frame and queued; <see cref="RenderQueued"/>, at the start
+/// of the next frame, draws the queue into the texture in one pass. A stamp lands on whole pixels, which moves it by
+/// at most half a pixel from where it was asked. The texture holds colours multiplied by their alpha, as the whole
+/// window draws (see <see cref="Draw2D.C"/>), so a stamp lays over the frame exactly as its passes would have.</para>
 /// </summary>
-public sealed unsafe class LabelAtlas : IDisposable
+public sealed unsafe class StampAtlas : IDisposable
 {
     public const int Size = 2048;
     /// <summary>The white patch at the top-left corner; shapes sample its middle.</summary>
@@ -22,6 +24,10 @@ public sealed unsafe class LabelAtlas : IDisposable
 
     public sealed class Entry
     {
+        public bool IsDisc;
+        public float Radius, Rim, Rotation;
+        public int Sides;
+        public Rgba DiscColor, RimColor;
         public byte[] Text = new byte[16];
         public int TextLength; // with the terminating zero
         public Font Font;
@@ -32,7 +38,7 @@ public sealed unsafe class LabelAtlas : IDisposable
         public bool Ready;
         /// <summary>The last frame (as <see cref="RenderQueued"/> counts them) the entry was drawn from.</summary>
         public int LastUsed;
-        /// <summary>The slot in the texture (drawing coordinates, y down) and where the text starts in it.</summary>
+        /// <summary>The slot in the texture (drawing coordinates, y down) and where the text starts in it (a disc's centre is the slot's).</summary>
         public int X, Y, W, H, Inset;
         /// <summary>The text's own measured size in pixels.</summary>
         public Vector2 TextSize;
@@ -49,7 +55,9 @@ public sealed unsafe class LabelAtlas : IDisposable
     private int _frame;
     private readonly List<Entry> _kept = new(4096);
 
-    public LabelAtlas()
+    private HashSet<ulong> _seenNow = new(4096), _seenBefore = new(4096);
+
+    public StampAtlas()
     {
         _target = Raylib.LoadRenderTexture(Size, Size);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
@@ -96,12 +104,68 @@ public sealed unsafe class LabelAtlas : IDisposable
         text.CopyTo(e.Text);
         e.TextLength = text.Length;
         e.Font = font; e.Pixels = pixels; e.Spacing = spacing; e.Fill = fill; e.Outline = outline; e.HasOutline = hasOutline;
-        e.Key = key; e.Ready = false; e.LastUsed = _frame;
+        e.Key = key; e.Ready = false; e.LastUsed = _frame; e.IsDisc = false;
         e.X = x; e.Y = y; e.W = w; e.H = h; e.Inset = inset; e.TextSize = size;
         _entries[key] = e;
         _inUse.Add(e);
         _queued.Add(e);
         return null;
+    }
+
+    /// <summary>The smallest and largest disc radius, in pixels, drawn from the texture; others are drawn directly.</summary>
+    public const float SmallestDisc = 3f, LargestDisc = 100f;
+
+    /// <summary>
+    /// The entry for a disc of <paramref name="radius"/> pixels (a regular polygon of <paramref name="sides"/> turned by
+    /// <paramref name="rotation"/> screen degrees when it has 3 or more) with a rim of <paramref name="rim"/> pixels
+    /// inside its edge, or null: then the caller draws it directly this frame. A disc is queued once it is asked for in
+    /// two frames running with the same look.
+    /// </summary>
+    public Entry? FindDisc(float radius, float rim, int sides, float rotation, Rgba color, Rgba rimColor)
+    {
+        if (!(radius >= SmallestDisc && radius <= LargestDisc)) return null;
+        if (sides < 3) rotation = 0f;
+        if (rim <= 0f || rimColor.A == 0) { rim = 0f; rimColor = Rgba.Clear; }
+        ulong key = 0x9E3779B97F4A7C15UL;
+        key = (key ^ BitConverter.SingleToUInt32Bits(radius)) * 1099511628211UL;
+        key = (key ^ BitConverter.SingleToUInt32Bits(rim)) * 1099511628211UL;
+        key = (key ^ BitConverter.SingleToUInt32Bits(rotation)) * 1099511628211UL;
+        key = (key ^ (uint)sides) * 1099511628211UL;
+        key = (key ^ Packed(Draw2D.C(color))) * 1099511628211UL;
+        key = (key ^ Packed(Draw2D.C(rimColor))) * 1099511628211UL;
+        if (_entries.TryGetValue(key, out var e) && e.IsDisc && e.Radius == radius && e.Rim == rim && e.Rotation == rotation
+            && e.Sides == sides && e.DiscColor == color && e.RimColor == rimColor)
+        {
+            e.LastUsed = _frame;
+            return e.Ready ? e : null;
+        }
+        if (!_seenBefore.Contains(key)) { _seenNow.Add(key); return null; }
+
+        // odd-sized, with the disc on a pixel's centre: a small circle centred on a pixel corner rasterises with long
+        // flat runs at its top, bottom and sides, and reads as an octagon
+        int inset = (int)MathF.Ceiling(radius) + 2, w = 2 * inset + 1;
+        if (!Place(w, w, out int x, out int y))
+        {
+            Reset();
+            if (!Place(w, w, out x, out y)) return null;
+        }
+        e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.IsDisc = true; e.Radius = radius; e.Rim = rim; e.Rotation = rotation; e.Sides = sides; e.DiscColor = color; e.RimColor = rimColor;
+        e.TextLength = 0;
+        e.Key = key; e.Ready = false; e.LastUsed = _frame;
+        e.X = x; e.Y = y; e.W = w; e.H = w; e.Inset = inset;
+        _entries[key] = e;
+        _inUse.Add(e);
+        _queued.Add(e);
+        return null;
+    }
+
+    /// <summary>Draws a disc's entry centred on <paramref name="centre"/> (on the nearest pixel's centre).</summary>
+    public void DrawDisc(Entry e, Vector2 centre)
+    {
+        var src = new Rectangle(e.X, Size - e.Y - e.H, e.W, -e.H);
+        var dst = new Rectangle(MathF.Round(centre.X - 0.5f) - e.Inset, MathF.Round(centre.Y - 0.5f) - e.Inset, e.W, e.H);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
     }
 
     /// <summary>How far each outline pass is moved from the text, in pixels.</summary>
@@ -123,6 +187,8 @@ public sealed unsafe class LabelAtlas : IDisposable
     public void RenderQueued()
     {
         _frame++;
+        (_seenBefore, _seenNow) = (_seenNow, _seenBefore);
+        _seenNow.Clear();
         if (_bottom > Size - Size / 8) Compact();
         if (_queued.Count == 0 && !_clear) return;
         Raylib.BeginTextureMode(_target);
@@ -136,8 +202,20 @@ public sealed unsafe class LabelAtlas : IDisposable
             Raylib.EndScissorMode();
             _clear = false;
         }
+        // the shapes sample the default white texture while they draw into this one
+        var shapes = Raylib.GetShapesTexture();
+        var shapesRect = Raylib.GetShapesTextureRectangle();
+        Raylib.SetShapesTexture(DefaultWhite, new Rectangle(0, 0, 1, 1));
         foreach (var e in _queued)
         {
+            if (e.IsDisc)
+            {
+                var c = new Vector2(e.X + e.Inset + 0.5f, e.Y + e.Inset + 0.5f);
+                Draw2D.DiscWithRim(c, e.Radius, e.Rim, e.Sides, e.Rotation, e.DiscColor, e.RimColor, Draw2D.StampTolerance);
+                e.Ready = true;
+                Rendered++;
+                continue;
+            }
             fixed (byte* p = e.Text)
             {
                 var at = new Vector2(e.X + e.Inset, e.Y + e.Inset);
@@ -157,6 +235,7 @@ public sealed unsafe class LabelAtlas : IDisposable
         }
         _queued.Clear();
         Raylib.EndTextureMode();
+        Raylib.SetShapesTexture(shapes, shapesRect);
     }
 
     /// <summary>
@@ -253,10 +332,11 @@ public sealed unsafe class LabelAtlas : IDisposable
 
     private static uint Packed(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
+    private static Texture2D DefaultWhite => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     public void Dispose()
     {
-        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            new Rectangle(0, 0, 1, 1));
+        Raylib.SetShapesTexture(DefaultWhite, new Rectangle(0, 0, 1, 1));
         Raylib.UnloadRenderTexture(_target);
     }
 }
