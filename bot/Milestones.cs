@@ -114,6 +114,10 @@ public sealed class Milestones
             int before = s.Where(x => x.Time < fr).Select(x => x.Level).DefaultIfEmpty(0).Max();
             var again = s.FirstOrDefault(x => x.Time > fr && x.Level >= before);
             if (again is not null) catchUp = again.Time - fr;
+            // a run reborn at a full bar reached the bar's level, which a sample may not have caught before the rebirth
+            var next = r.Rebirths.Skip(1).Select(x => x.Time).DefaultIfEmpty(double.NaN).First();
+            if (before <= Splitfall.Game.Progression.Rebirth.HintLevel && !double.IsNaN(next) && (catchUp < 0 || next - fr < catchUp))
+                catchUp = next - fr;
             m.Add("first_run_s", fr);
         }
         m.Add("second_run_catch_up_s", catchUp);
