@@ -41,7 +41,7 @@ internal static class PlayfieldPart
     public static readonly float LargestRadius = WorldRadiusOf(4f);
 
     /// <summary>Seconds between throws of each spawner.</summary>
-    public const float ThrowInterval = 2f;
+    public const float ThrowInterval = 1f;
 
     /// <summary>
     /// The pool's set-up per step of a family's ladder (0 the smallest kind): how many objects are made when the pool

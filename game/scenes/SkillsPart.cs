@@ -10,10 +10,12 @@ using Splitfall.Platform.Render;
 namespace Splitfall.Game.Scenes;
 
 /// <summary>
-/// The skills that act on the field. The impact-area checker sits on the three splitters, each enlarged by
-/// <see cref="SkillTable.ImpactAreaMultiplier"/> (1.3): the laser's beam reaches that much farther up, the black hole's
-/// damage circle is that much wider (its disc with it), and the wave's semicircles grow that much larger; a third more
-/// reach is plain to see without hiding the field. The akimbo checker shows a second laser gun beside the first,
+/// The skills that act on the field. The impact-area checker sits on the three splitters. The laser is enlarged by
+/// <see cref="SkillTable.ImpactAreaLaserMultiplier"/> (2): its beam reaches twice as far up (the gun and a second gun
+/// with it), which is what makes the run after the first rebirth reach the last run's level in under half its time,
+/// since the rank doubles gold but not the bursts that fill the rebirth bar. The black hole and the wave are enlarged by
+/// <see cref="SkillTable.ImpactAreaMultiplier"/> (1.3): the damage circle that much wider (its disc with it), the
+/// semicircles that much larger; twice the size would cover a third of the field's width. The akimbo checker shows a second laser gun beside the first,
 /// carried by the laser with its own beam, cast and reach. The lightning field covers the lower middle of the field
 /// where the objects pile up; the nuke's sphere grows from the field's middle until it covers all of it, under a flash.
 /// The bomb and the lightning effect are templates of the pool, set on the pool that survives scene loads, once.
@@ -42,7 +44,8 @@ internal static class SkillsPart
         var w = frame.World;
         var root = new SceneObject(w, "Skills", frame.Root);
 
-        foreach (var s in new[] { splitters.Laser.SceneObject, splitters.BlackHole.SceneObject, splitters.WaveEmitter.SceneObject })
+        splitters.Laser.SceneObject.AddComponent<CheckImpactAreaSkill>(c => c.scaleMultiplier = SkillTable.ImpactAreaLaserMultiplier);
+        foreach (var s in new[] { splitters.BlackHole.SceneObject, splitters.WaveEmitter.SceneObject })
             s.AddComponent<CheckImpactAreaSkill>(c => c.scaleMultiplier = SkillTable.ImpactAreaMultiplier);
 
         var akimbo = BuildAkimboGun(w, splitters.Laser.SceneObject, playfield.LaserGun2, manager);

@@ -43,10 +43,10 @@ public class SkillsInPlayTests
         var host = owned ? Play(Skill.ImpactArea, Skill.Akimbo) : Play();
         var laser = Named(host, "Laser");
         var akimbo = Named(host, "AkimboGun");
-        Assert.Equal(owned ? new Vector3(1.3f) : Vector3.One, laser.LocalScale);
+        Assert.Equal(owned ? new Vector3(SkillTable.ImpactAreaLaserMultiplier) : Vector3.One, laser.LocalScale);
         Assert.Equal(owned, akimbo.ActiveInHierarchy);
 
-        // a small ball whose lower edge is 1.24 units above the first gun's beam start: past the laser's plain reach of 1.2, within 1.2 x 1.3
+        // a small ball whose lower edge is 1.24 units above the first gun's beam start: past the laser's plain reach of 1.2, within the enlarged reach
         var start = laser.GetComponent<LaserSplitter>()!.startPoint!.Position;
         var above = Ball(host, new Vector2(start.X, start.Y + 1.5f));
         // and one above the second gun, at its plain reach
@@ -65,7 +65,7 @@ public class SkillsInPlayTests
         var hole = Named(host, "BlackHole");
         hole.SetActive(true);
         host.Step(2);
-        Assert.Equal(new Vector3(1.3f), hole.LocalScale);
+        Assert.Equal(new Vector3(SkillTable.ImpactAreaMultiplier), hole.LocalScale);
         var p = hole.Position;
         var ball = Ball(host, new Vector2(p.X + 1.15f, p.Y)); // outside radius 1, inside 1.3
         host.Step(6);
