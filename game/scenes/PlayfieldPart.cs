@@ -40,7 +40,12 @@ internal static class PlayfieldPart
     /// <summary>Radius of the largest falling object, world units.</summary>
     public static readonly float LargestRadius = WorldRadiusOf(4f);
 
-    /// <summary>Seconds between throws of each spawner.</summary>
+    /// <summary>
+    /// Seconds between throws of each spawner. A spawner throws on two schedules until the field first fills, then on
+    /// one, and an active player fills it within the first two minutes: so the rate a player lives with is one throw a
+    /// second, the rate the first minutes had at 2 s. The field stays full enough that the laser is what limits the
+    /// gold and the bursts, which the impact-area skill's longer beam needs to pay off after a rebirth.
+    /// </summary>
     public const float ThrowInterval = 1f;
 
     /// <summary>

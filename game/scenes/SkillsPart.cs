@@ -11,14 +11,15 @@ namespace Splitfall.Game.Scenes;
 
 /// <summary>
 /// The skills that act on the field. The impact-area checker sits on the three splitters. The laser is enlarged by
-/// <see cref="SkillTable.ImpactAreaLaserMultiplier"/> (2): its beam reaches twice as far up (the gun and a second gun
-/// with it), which is what makes the run after the first rebirth reach the last run's level in under half its time,
-/// since the rank doubles gold but not the bursts that fill the rebirth bar. The black hole and the wave are enlarged by
+/// <see cref="SkillTable.ImpactAreaLaserMultiplier"/> (2.25): its beam reaches that much farther up (its gun, and a
+/// second gun with it). The rank doubles gold but not the bursts that fill the rebirth bar, so this longer beam is what
+/// lets the run after the first rebirth reach the last run's level in under half its time; at the first run's last
+/// laser levels the beam stands about four fifths of the field high. The black hole and the wave are enlarged by
 /// <see cref="SkillTable.ImpactAreaMultiplier"/> (1.3): the damage circle that much wider (its disc with it), the
-/// semicircles that much larger; twice the size would cover a third of the field's width. The akimbo checker shows a second laser gun beside the first,
-/// carried by the laser with its own beam, cast and reach. The lightning field covers the lower middle of the field
-/// where the objects pile up; the nuke's sphere grows from the field's middle until it covers all of it, under a flash.
-/// The bomb and the lightning effect are templates of the pool, set on the pool that survives scene loads, once.
+/// semicircles that much larger. The akimbo checker shows a second laser gun beside the first, carried by the laser
+/// with its own beam, cast and reach. The lightning field covers the lower middle of the field where the objects pile
+/// up; the nuke's sphere grows from the field's middle until it covers all of it, under a flash. The bomb and the
+/// lightning effect are templates of the pool, set on the pool that survives scene loads, once.
 /// </summary>
 internal static class SkillsPart
 {

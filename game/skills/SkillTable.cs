@@ -12,15 +12,15 @@ public static class SkillTable
 {
     public const int Count = 6;
 
-    /// <summary>How much the impact-area skill enlarges the laser: its beam reaches twice as far.</summary>
-    public const float ImpactAreaLaserMultiplier = 2f;
+    /// <summary>How much the impact-area skill enlarges the laser: its beam reaches 2.25 times as far.</summary>
+    public const float ImpactAreaLaserMultiplier = 2.25f;
 
     /// <summary>How much the impact-area skill enlarges the black hole and the wave.</summary>
     public const float ImpactAreaMultiplier = 1.3f;
 
     public static readonly IReadOnlyList<SkillInfo> All =
     [
-        new(Skill.ImpactArea, StoredKeys.Skill0, "Impact Area", "Laser reach x2, other splitters 30% larger", "skill-0"),
+        new(Skill.ImpactArea, StoredKeys.Skill0, "Impact Area", "Laser reach x2.25, other splitters +30%", "skill-0"),
         new(Skill.Nuke, StoredKeys.Skill1, "Nuke", "A nuke sweeps the field every 3 minutes", "skill-1"),
         new(Skill.Lightning, StoredKeys.Skill2, "Lightning", "Lightning strikes for 1 minute in every 3", "skill-2"),
         new(Skill.Damage, StoredKeys.Skill3, "Damage x2", "Power upgrades add twice as much", "skill-3"),
