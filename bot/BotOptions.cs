@@ -24,6 +24,12 @@ public sealed record BotOptions
     /// <summary>Whether the bot takes the plain rebirth when the bar is full.</summary>
     public bool Rebirths { get; init; } = true;
 
+    /// <summary>
+    /// Whether the game's code is compiled ahead on a worker thread at start, as the window does; the bot then gives it
+    /// up to the loading screen's length of real time before the first frame, the time it has in the window.
+    /// </summary>
+    public bool WarmUp { get; init; } = true;
+
     /// <summary>The pointer script of <see cref="BotModel.Script"/>.</summary>
     public string? ScriptFile { get; init; }
 

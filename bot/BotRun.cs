@@ -17,6 +17,9 @@ public sealed class BotRun
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>The loading screen's length in the window, seconds.</summary>
+    public const double LoadingScreenSeconds = 5;
+
     private readonly BotOptions _options;
 
     public BotRun(BotOptions options) { _options = options; }
@@ -25,6 +28,14 @@ public sealed class BotRun
     {
         var o = _options;
         var host = new HeadlessHost(o.Prefs ?? new MemoryPrefs(), o.Seed, o.Width, o.Height, rethrow: false) { FrameTime = FrameTime };
+        if (o.WarmUp)
+        {
+            var warmUp = host.StartCodeWarmUp(SplitfallGame.CodeAssemblies);
+            // in the window the loading screen shows for five seconds of real time while this runs; the bot's loading
+            // frames take a fraction of that
+            warmUp.Wait(TimeSpan.FromSeconds(LoadingScreenSeconds));
+            progress?.WriteLine($"{o.Name}: {warmUp.Summary ?? "code warm-up still running after " + LoadingScreenSeconds + " s"}");
+        }
         SplitfallGame.Start(host);
         var eyes = new Eyes(host);
         var hands = new Hands(new System.Numerics.Vector2(o.Width / 2f, o.Height / 2f), o.PointerSpeed);

@@ -7,7 +7,7 @@ namespace Splitfall.Bot;
 /// <summary>
 /// The bot's command line:
 /// <code>
-///   run    --model M [--seed N] [--minutes X] [--out DIR] [--window WxH] [--script FILE] [--save DIR|FILE] [--no-rebirth]
+///   run    --model M [--seed N] [--minutes X] [--out DIR] [--window WxH] [--script FILE] [--save DIR|FILE] [--no-rebirth] [--no-warm-up]
 ///   sweep  [--models a,b,..] [--seeds 1,2,3] [--minutes X] [--out DIR] [--jobs N]   (runs in parallel processes)
 ///   report DIR [--png FILE] [--title TEXT]                                              (table and chart of DIR's runs)
 /// </code>
@@ -33,7 +33,7 @@ public static class Program
 
     private const string Usage = """
         splitfall bot: plays the real game headless through the pointer and records its pacing
-          run    --model M [--seed N] [--minutes X] [--out DIR] [--window WxH] [--script FILE] [--save DIR|FILE] [--no-rebirth]
+          run    --model M [--seed N] [--minutes X] [--out DIR] [--window WxH] [--script FILE] [--save DIR|FILE] [--no-rebirth] [--no-warm-up]
           sweep  [--models active,idle,..] [--seeds 1,2,3] [--minutes X] [--out DIR] [--jobs N (at most 4)]
           report DIR [--png FILE] [--title TEXT]
         models: active, splitters, gems, idle, idle-buying, script
@@ -54,7 +54,7 @@ public static class Program
             string a = list[i];
             if (!a.StartsWith("--", StringComparison.Ordinal)) { d[""] = a; continue; }
             string key = a[2..];
-            if (key is "no-rebirth") { d[key] = "1"; continue; }
+            if (key is "no-rebirth" or "no-warm-up") { d[key] = "1"; continue; }
             if (i + 1 >= list.Count) throw new ArgumentException($"--{key} needs a value");
             d[key] = list[++i];
         }
@@ -71,6 +71,7 @@ public static class Program
         if (a.TryGetValue("script", out var f)) o = o with { ScriptFile = f };
         if (a.TryGetValue("save", out var save)) o = o with { Prefs = SavedGame.Load(save) };
         if (a.ContainsKey("no-rebirth")) o = o with { Rebirths = false };
+        if (a.ContainsKey("no-warm-up")) o = o with { WarmUp = false };
         if (a.TryGetValue("window", out var wh))
         {
             var p = wh.Split('x');
@@ -107,6 +108,7 @@ public static class Program
             {
                 var argv = new List<string> { "run", "--model", model, "--seed", seed, "--minutes", minutes, "--out", dir };
                 if (a.ContainsKey("no-rebirth")) argv.Add("--no-rebirth");
+                if (a.ContainsKey("no-warm-up")) argv.Add("--no-warm-up");
                 queue.Enqueue(argv.ToArray());
             }
         var running = new List<(Process P, string Name)>();

@@ -126,7 +126,11 @@ public static unsafe class Program
         int code;
         using (var host = new DesktopHost(options, dataDir, prefs, audio, log, seed, script))
         {
+            // compiled on a worker thread while the loading screen shows, so the play scene's first frames and a
+            // rebirth's do not compile it
+            host.StartCodeWarmUp([.. SplitfallGame.CodeAssemblies, typeof(Program).Assembly, typeof(Raylib).Assembly]);
             code = host.Run(SplitfallGame.Start);
+            log.Detail($"Code warm-up: {host.CodeWarmUp?.Summary ?? "still running at the quit"}");
         }
         Raylib.CloseWindow();
         return code;

@@ -16,6 +16,13 @@ public static class SplitfallGame
         host.Scenes.Register(SceneIndex.PlayAgain, "Play", PlayScene.Build);
     }
 
+    /// <summary>
+    /// The game's code and the engine's, in the order play first needs it: the game's own (the scenes built after the
+    /// loading screen), the engine's, then the physics library's. A front end warms these up, with its own, at start.
+    /// </summary>
+    public static IReadOnlyList<System.Reflection.Assembly> CodeAssemblies { get; } =
+        [typeof(SplitfallGame).Assembly, .. CodeWarmUp.EngineAssemblies];
+
     /// <summary>Registers the scenes and opens the loading screen.</summary>
     public static void Start(Host host)
     {

@@ -79,6 +79,17 @@ public class Host
     /// <summary>Tests want faults to surface; the game logs them and goes on with the next call.</summary>
     public bool RethrowExceptions { get; set; }
 
+    /// <summary>The code warm-up started for this host, or null when none was.</summary>
+    public CodeWarmUp? CodeWarmUp { get; private set; }
+
+    /// <summary>
+    /// Starts compiling the code of <paramref name="assemblies"/> on a worker thread (see <see cref="Core.CodeWarmUp"/>),
+    /// so that the first frames to run it do not compile it. The front end calls this as the game starts, while the
+    /// loading screen shows; it returns at once. A second call returns the warm-up already started.
+    /// </summary>
+    public CodeWarmUp StartCodeWarmUp(IEnumerable<System.Reflection.Assembly> assemblies) =>
+        CodeWarmUp ??= CodeWarmUp.Start(assemblies);
+
     public int ExceptionCount { get; private set; }
     public bool QuitRequested { get; private set; }
     public bool Paused { get; private set; }

@@ -43,17 +43,24 @@ internal static class ObjectCopier
     public static void PrepareSoon(Type t)
     {
         if (t.IsAbstract || Plans.ContainsKey(t)) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static type =>
+        ThreadPool.UnsafeQueueUserWorkItem(static type => Prepare(type), t, preferLocal: false);
+    }
+
+    /// <summary>
+    /// Makes the copy method of a component type and runs it once on two blank instances, here and now (see
+    /// <see cref="PrepareSoon"/>); for a worker thread. A type that cannot be copied is left as it is.
+    /// </summary>
+    public static void Prepare(Type t)
+    {
+        if (t.IsAbstract || Plans.ContainsKey(t)) return;
+        try
         {
-            try
-            {
-                var plan = PlanOf(type);
-                var a = (Component)RuntimeHelpers.GetUninitializedObject(type);
-                var b = (Component)RuntimeHelpers.GetUninitializedObject(type);
-                plan(a, b, new CopyMap()); // blank fields: nothing is copied but the compiling
-            }
-            catch (Exception) { }
-        }, t, preferLocal: false);
+            var plan = PlanOf(t);
+            var a = (Component)RuntimeHelpers.GetUninitializedObject(t);
+            var b = (Component)RuntimeHelpers.GetUninitializedObject(t);
+            plan(a, b, new CopyMap()); // blank fields: nothing is copied but the compiling
+        }
+        catch (Exception) { }
     }
 
     /// <summary>Copies the fields of every component the map pairs, then calls each copy's <see cref="Component.OnCopied"/>, in the order they were paired.</summary>
