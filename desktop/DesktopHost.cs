@@ -205,13 +205,13 @@ public sealed unsafe class DesktopHost : Host, IDisposable
         long presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long waitStart = Stopwatch.GetTimestamp();
-        _pacer.Wait(Screen.TargetFrameRate, waitStart);
+        _pacer.Wait(Screen.TargetFrameRate);
         long end = Stopwatch.GetTimestamp();
         if (measure && !Paused)
             _frameTimes.Add(Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds, workMs,
                 Stopwatch.GetElapsedTime(drawStart, presentStart).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(presentStart, waitStart).TotalMilliseconds,
-                Stopwatch.GetElapsedTime(waitStart, end).TotalMilliseconds);
+                Stopwatch.GetElapsedTime(waitStart, end).TotalMilliseconds, _renderer.WorldTexts, Physics.ContactCount);
     }
 
     /// <summary>

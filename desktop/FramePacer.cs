@@ -11,26 +11,43 @@ namespace Splitfall.Desktop;
 /// </summary>
 internal sealed class FramePacer
 {
-    /// <summary>How long before the deadline the sleep ends and the spin begins.</summary>
-    public static readonly long SpinTicks = Stopwatch.Frequency * 3 / 2000;
-
+    private readonly Func<long> _now;
+    private readonly Action<int> _sleep;
+    private readonly Action _spin;
+    private readonly long _frequency;
     private long _deadline;
     private int _rate;
 
-    /// <summary>Waits until this frame's deadline at <paramref name="rate"/> frames a second (0 or less: no wait).</summary>
-    public void Wait(int rate, long now)
+    public FramePacer() : this(Stopwatch.GetTimestamp, Thread.Sleep, static () => Thread.SpinWait(20), Stopwatch.Frequency) { }
+
+    /// <summary>A pacer on a given clock (ticks, <paramref name="frequency"/> a second), sleep (milliseconds) and spin step.</summary>
+    internal FramePacer(Func<long> now, Action<int> sleepMilliseconds, Action spin, long frequency)
     {
+        _now = now;
+        _sleep = sleepMilliseconds;
+        _spin = spin;
+        _frequency = frequency;
+    }
+
+    /// <summary>How long before the deadline the sleep ends and the spin begins, in ticks.</summary>
+    private long SpinTicks => _frequency * 3 / 2000;
+
+    /// <summary>Waits until this frame's deadline at <paramref name="rate"/> frames a second (0 or less: no wait).</summary>
+    public void Wait(int rate)
+    {
+        long now = _now();
         if (rate <= 0) { _rate = 0; return; }
-        long period = Stopwatch.Frequency / rate;
-        if (rate != _rate || _deadline == 0) { _rate = rate; _deadline = now; return; }
+        long period = _frequency / rate;
+        if (rate != _rate) { _rate = rate; _deadline = now; return; } // the first frame at this rate starts the count
         _deadline += period;
         if (now - _deadline >= period) { _deadline = now; return; }
         while (true)
         {
-            long left = _deadline - Stopwatch.GetTimestamp();
+            long left = _deadline - _now();
             if (left <= 0) return;
-            if (left > SpinTicks) Thread.Sleep((int)((left - SpinTicks) * 1000 / Stopwatch.Frequency) is var ms && ms > 0 ? ms : 0);
-            else Thread.SpinWait(20);
+            long sleepMs = (left - SpinTicks) * 1000 / _frequency;
+            if (sleepMs > 0) _sleep((int)sleepMs);
+            else _spin();
         }
     }
 }

@@ -16,11 +16,15 @@ internal sealed class FrameTimes
     private readonly float[] _draw = new float[Capacity];
     private readonly float[] _present = new float[Capacity];
     private readonly float[] _wait = new float[Capacity];
+    private readonly float[] _texts = new float[Capacity];
+    private readonly float[] _contacts = new float[Capacity];
     private long _count;
 
-    public void Add(double frameMs, double workMs, double drawMs = 0, double presentMs = 0, double waitMs = 0)
+    public void Add(double frameMs, double workMs, double drawMs = 0, double presentMs = 0, double waitMs = 0, int texts = 0, int contacts = 0)
     {
         int at = (int)(_count++ % Capacity);
+        _texts[at] = texts;
+        _contacts[at] = contacts;
         _frame[at] = (float)frameMs;
         _work[at] = (float)workMs;
         _draw[at] = (float)drawMs;
@@ -31,14 +35,15 @@ internal sealed class FrameTimes
     /// <summary>
     /// Over the last <paramref name="last"/> frames kept, where the time went: median and 99th percentile of the scene
     /// walk with its draw calls, the present (Raylib's batch drawn by GL, the buffers swapped, input polled) and the wait
-    /// for the frame's deadline.
+    /// for the frame's deadline; and the field: the texts in the world (a falling object's number each, and the gold
+    /// texts) and the physics contacts.
     /// </summary>
     public string Parts(int last = Capacity)
     {
         int n = (int)Math.Min(Math.Min(_count, Capacity), last);
         if (n == 0) return "no frames";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{n} frames: draw calls median {Pct(_draw, n, 0.5):0.00} ms, 99th {Pct(_draw, n, 0.99):0.00} ms; present median {Pct(_present, n, 0.5):0.00} ms, 99th {Pct(_present, n, 0.99):0.00} ms; wait median {Pct(_wait, n, 0.5):0.00} ms, 99th {Pct(_wait, n, 0.99):0.00} ms");
+            $"{n} frames: draw calls median {Pct(_draw, n, 0.5):0.00} ms, 99th {Pct(_draw, n, 0.99):0.00} ms; present median {Pct(_present, n, 0.5):0.00} ms, 99th {Pct(_present, n, 0.99):0.00} ms; wait median {Pct(_wait, n, 0.5):0.00} ms, 99th {Pct(_wait, n, 0.99):0.00} ms; texts in the world median {Pct(_texts, n, 0.5):0}, most {Pct(_texts, n, 1):0}; contacts median {Pct(_contacts, n, 0.5):0}, most {Pct(_contacts, n, 1):0}");
     }
 
     private float Pct(float[] source, int n, double p)

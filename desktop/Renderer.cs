@@ -91,9 +91,15 @@ public sealed unsafe class Renderer : IDisposable
             if (labelNext) DrawWorldLabel(_worldLabels[l++]);
             else DrawVisual(_visuals[v++]);
         }
+        WorldVisuals = _visuals.Count;
+        WorldTexts = _worldLabels.Count;
         _visuals.Clear();
         _worldLabels.Clear();
     }
+
+    /// <summary>How many visuals and texts the last frame's world had to draw (before the ones out of view were skipped).</summary>
+    public int WorldVisuals { get; private set; }
+    public int WorldTexts { get; private set; }
 
     private static readonly Comparison<Label> FarFirst = static (a, b) => b.SceneObject.Position.Z.CompareTo(a.SceneObject.Position.Z);
 
