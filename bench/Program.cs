@@ -22,6 +22,12 @@ public static class Program
             case "firstcopy":
                 FirstCopyProbe.Report();
                 return;
+            case "late" when args.Length > 2:
+                foreach (var s in Enum.GetValues<SplitterFieldBenchmark.Splitter>())
+                    if (Matches(s, args[1]))
+                        LateProbe.Report(s, args[2] == "parked" ? SplitterFieldBenchmark.FieldKind.Parked : SplitterFieldBenchmark.FieldKind.Cascade,
+                            Count(3, 10), Count(4, 4), args.Length > 5 && args[5] == "nuke");
+                return;
             case "copies":
                 CopyBenchmark.Report(Count(1, 20));
                 return;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Splitfall.Game.Economy;
+using Splitfall.Game.Playfield;
 using Splitfall.Game.Scenes;
 using Splitfall.Platform.Core;
 using Splitfall.Platform.Input;
@@ -98,7 +99,9 @@ public sealed class BotRun
                     host.Physics.ContactCount, playing ? eyes.ActiveSplitter().ToString() : "",
                     (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted),
                     (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds,
-                    cpu - cpuAt, (int)(preempted - preemptedAt)));
+                    cpu - cpuAt, (int)(preempted - preemptedAt), host.Physics.LastEngineStepMilliseconds,
+                    playing ? SingleInstance.Live(ObjectPoolMK.instance, host.World)?.PiecesWaiting ?? 0 : 0,
+                    playing && eyes.NukeSphere is { IsAlive: true, ActiveSelf: true }));
             }
             if (!playing) { if (workCount >= sampleFrames) workCount = 0; continue; }
             if (eyes.SceneChanged)

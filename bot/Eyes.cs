@@ -28,6 +28,8 @@ internal sealed class Eyes
     public SkillManager? Skills { get; private set; }
     public FieldBounds? Bounds { get; private set; }
     public SceneObject? PopupLayer { get; private set; }
+    /// <summary>The nuke's sphere (switched on while it sweeps the field), when the scene has one.</summary>
+    public SceneObject? NukeSphere { get; private set; }
     public readonly Dictionary<UpgradeLevels, ButtonManager> Cards = new();
     public readonly Dictionary<string, Button> Tabs = new();
     public readonly Dictionary<BotSplitter, SceneObject> Splitters = new();
@@ -70,6 +72,7 @@ internal sealed class Eyes
         Skills = SingleInstance.Live(SkillManager.instance, _host.World);
         Bounds = null;
         PopupLayer = null;
+        NukeSphere = null;
         foreach (var o in _host.World.AllObjects())
         {
             if (!o.IsAlive) continue;
@@ -78,6 +81,7 @@ internal sealed class Eyes
             if (o.GetComponent<Spawner>() is { } s) Spawners.Add(s);
             if (o.GetComponent<FieldBounds>() is { } fb) Bounds = fb;
             if (o.Name == "PopupLayer") PopupLayer = o;
+            if (o.Name == "NukeSphere") NukeSphere = o;
             if (o.GetComponent<Splitfall.Game.Splitters.MoveController>() is not null)
             {
                 if (o.Name == "Laser") Splitters[BotSplitter.Laser] = o;

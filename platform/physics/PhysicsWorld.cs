@@ -307,6 +307,9 @@ public sealed class PhysicsWorld
     /// <summary>How long the last step took, all of it (following code's moves, the engine's step, writing back, the trigger calls), in milliseconds.</summary>
     public double LastStepMilliseconds { get; private set; }
 
+    /// <summary>Broad-phase boxes fitted to their bodies again after a fast move ended (see <see cref="PhysicsBody.FitLooseBoxes"/>), in all steps so far.</summary>
+    public long LooseBoxesFitted { get; private set; }
+
     /// <summary>Of <see cref="LastStepMilliseconds"/>, Aether's own step; the rest is this engine's work round it.</summary>
     public double LastEngineStepMilliseconds { get; private set; }
 
@@ -339,7 +342,15 @@ public sealed class PhysicsWorld
             _triggers.Locked = false;
             LastEngineStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
-        for (int i = 0; i < _live.Count; i++) _live[i].WriteBack();
+        var broadPhase = _world.ContactManager.BroadPhase;
+        int fitted = 0;
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var b = _live[i];
+            b.WriteBack();
+            fitted += b.FitLooseBoxes(broadPhase, dt);
+        }
+        LooseBoxesFitted += fitted;
         _triggers.AfterStep();
     }
 
