@@ -174,7 +174,7 @@ public sealed class BotRun
                 stoppedFrames = 0;
                 o.Watch?.Invoke(host, now);
                 if (progress is not null && result.Samples.Count % 30 == 0)
-                    progress.WriteLine($"{o.Name} {now / 60:0.0} min: level {eyes.Level}, rank {eyes.Rank}, gold {g:0}, {gpm:0}/min, {eyes.InPlay()} in play");
+                    progress.WriteLine($"{o.Name} {now / 60:0.0} min: level {eyes.Level}, rank {eyes.Rank}, gold {g:0}, {gpm:0}/min, {eyes.InPlay()} in play, {SingleInstance.Live(ObjectPoolMK.instance, host.World)?.PiecesHeldBack ?? 0} pieces held back");
             }
             else if (workCount >= sampleFrames) workCount = 0;
         }

@@ -47,6 +47,25 @@ public sealed class ObjectPoolMK : Component
     /// <summary>Burst pieces still to be switched on.</summary>
     internal int PiecesWaiting => _waiting.Count;
 
+    /// <summary>
+    /// A burst piece whose place already holds the centres of this many falling objects (or more) within its own
+    /// radius waits, behind the other waiting pieces, until the place has cleared; 0 for no such wait. In a pile each
+    /// place holds at most one centre so close; only pieces landing in a heap find more. When the nuke bursts the whole
+    /// field, and each burst makes ten pieces round its spot (ten pieces cover several times the area of the object
+    /// they came from), the pieces of pieces landed on one another: 400 of the smallest kind piled 25 to 30 deep a
+    /// square unit against a wall, 10,000 contacts, 6-9 ms a step for a second. The burst itself (gold, experience,
+    /// particle, text) is never held back, and a piece that waits is still made. The scene sets it.
+    /// </summary>
+    public int crowdedAt;
+
+    /// <summary>Times a burst piece was held back because its place was crowded (see <see cref="crowdedAt"/>), since the pool started.</summary>
+    internal long PiecesHeldBack { get; private set; }
+
+    // the falling objects in play at the start of this step's pieces, with the pieces made since: where and how large
+    private Vector3[] _placed = new Vector3[256];
+    private int _placedCount;
+    private long _placedStep = -1;
+
     // a piece of a burst: its kind, the burst's spot, its turn round the spot and how many pieces share the ring
     private readonly record struct Piece(BallType Kind, Vector3 Spot, float Angle, int Of);
 
@@ -119,14 +138,23 @@ public sealed class ObjectPoolMK : Component
     public void PlacePiece(BallType kind, Vector3 spot, float angle, int of)
     {
         var piece = new Piece(kind, spot, angle, of);
-        if (_waiting.Count == 0 && HasRoomThisStep()) SwitchOn(piece);
-        else _waiting.Enqueue(piece);
+        if (_waiting.Count == 0 && HasRoomThisStep() && SwitchOn(piece)) return;
+        _waiting.Enqueue(piece);
     }
 
     protected override void FixedUpdate()
     {
-        while (_waiting.Count > 0 && HasRoomThisStep()) SwitchOn(_waiting.Dequeue());
+        // each waiting piece is looked at once a step at most, and no more than TriesPerStep of them
+        int tries = Math.Min(_waiting.Count, TriesPerStep);
+        while (tries-- > 0 && _waiting.Count > 0 && HasRoomThisStep())
+        {
+            var p = _waiting.Dequeue();
+            if (!SwitchOn(p)) _waiting.Enqueue(p); // its place is crowded: it waits its turn again
+        }
     }
+
+    /// <summary>The most waiting pieces looked at in one step (each look at a crowded place scans the objects in play).</summary>
+    internal const int TriesPerStep = 200;
 
     private bool HasRoomThisStep()
     {
@@ -140,16 +168,64 @@ public sealed class ObjectPoolMK : Component
         return _onThisStep < piecesPerStep;
     }
 
-    private void SwitchOn(in Piece p)
+    /// <summary>Switches the piece on at its place; false, and nothing done, when the place is crowded (see <see cref="crowdedAt"/>).</summary>
+    private bool SwitchOn(in Piece p)
     {
         // the kind is handed out when the piece comes: a piece that finds no free object or no room is not made
+        int k = (int)p.Kind;
+        float r = k >= 0 && k < poolObjects.Count && poolObjects[k].objectToPool?.GetComponent<Splitfall.Platform.Physics.CircleCollider>() is { } c ? c.WorldRadius : 0f;
+        float ring = p.Of > 1 ? r / MathF.Sin(MathF.PI / p.Of) : 0f;
+        var at = new Vector3(p.Spot.X + ring * MathF.Cos(p.Angle), p.Spot.Y + ring * MathF.Sin(p.Angle), p.Spot.Z);
+        if (crowdedAt > 0 && Crowded(at, r))
+        {
+            PiecesHeldBack++;
+            return false;
+        }
         var o = GetFromPool(p.Kind);
-        if (o is null) return;
+        if (o is null) return true;
         _onThisStep++;
         o.SetActive(true);
-        float r = o.GetComponent<Splitfall.Platform.Physics.CircleCollider>()?.WorldRadius ?? 0f;
-        float ring = p.Of > 1 ? r / MathF.Sin(MathF.PI / p.Of) : 0f;
-        o.Position = new Vector3(p.Spot.X + ring * MathF.Cos(p.Angle), p.Spot.Y + ring * MathF.Sin(p.Angle), p.Spot.Z);
+        float own = o.GetComponent<Splitfall.Platform.Physics.CircleCollider>()?.WorldRadius ?? 0f;
+        if (own != r)
+        {
+            ring = p.Of > 1 ? own / MathF.Sin(MathF.PI / p.Of) : 0f;
+            at = new Vector3(p.Spot.X + ring * MathF.Cos(p.Angle), p.Spot.Y + ring * MathF.Sin(p.Angle), p.Spot.Z);
+        }
+        o.Position = at;
+        if (crowdedAt > 0) Remember(at);
+        return true;
+    }
+
+    /// <summary>Whether <see cref="crowdedAt"/> centres of falling objects in play lie within <paramref name="r"/> of <paramref name="at"/>.</summary>
+    private bool Crowded(Vector3 at, float r)
+    {
+        long step = Physics.StepCount;
+        if (step != _placedStep)
+        {
+            // once per step that makes pieces: where the falling objects are now
+            _placedStep = step;
+            _placedCount = 0;
+            for (int k = 0; k < KindLadder.FallingKinds && k < pooledObjects.Count; k++)
+            {
+                var list = pooledObjects[k];
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i].ActiveInHierarchy) Remember(list[i].Position);
+            }
+        }
+        float r2 = r * r;
+        int near = 0;
+        for (int i = 0; i < _placedCount; i++)
+        {
+            float dx = _placed[i].X - at.X, dy = _placed[i].Y - at.Y;
+            if (dx * dx + dy * dy < r2 && ++near >= crowdedAt) return true;
+        }
+        return false;
+    }
+
+    private void Remember(Vector3 at)
+    {
+        if (_placedCount == _placed.Length) Array.Resize(ref _placed, _placed.Length * 2);
+        _placed[_placedCount++] = at;
     }
 
     /// <summary>The area one object of kind <paramref name="k"/> covers, from its template's circle.</summary>

@@ -66,6 +66,9 @@ internal static class PlayfieldPart
     /// steps (a sixth of a second).
     /// </summary>
     internal const int PiecesPerStep = 100;
+
+    /// <summary>A burst piece waits while this many falling objects' centres lie within its radius of its place (see <see cref="ObjectPoolMK.crowdedAt"/>).</summary>
+    internal const int CrowdedAt = 2;
     internal const int ParticleAmount = 24;
     internal const int ParticleMax = 96;
 
@@ -153,7 +156,7 @@ internal static class PlayfieldPart
     private static ObjectPoolMK BuildPool(World w)
     {
         var obj = new SceneObject(w, "ObjectPoolMK");
-        var pool = obj.AddComponent<ObjectPoolMK>(p => p.piecesPerStep = PiecesPerStep);
+        var pool = obj.AddComponent<ObjectPoolMK>(p => { p.piecesPerStep = PiecesPerStep; p.crowdedAt = CrowdedAt; });
         var holder = pool.TemplateHolder();
         for (int k = 0; k < KindLadder.FallingKinds; k++)
         {

@@ -162,4 +162,55 @@ public class ObjectPoolTests
         for (int i = 0; i < 6; i++) pool.GetFromPool(BallType.Ball30)!.SetActive(true);
         Assert.Equal(7, ActiveCount(pool, BallType.Ball30)); // the list's limit of 8 counts the destroyed one
     }
+
+    [Theory]
+    [InlineData(2, new[] { true, true, false, true, true, true, false })]
+    [InlineData(0, new[] { true, true, true, true, true, true, true })] // no bound: every piece comes at once
+    public void A_burst_piece_waits_while_the_centres_of_that_many_objects_lie_within_its_radius_of_its_place(int crowdedAt, bool[] atOnce)
+    {
+        ObjectPoolMK pool = null!;
+        var host = Host(w =>
+        {
+            var template = Plain(w, null, "b");
+            template.AddComponent<Splitfall.Platform.Physics.CircleCollider>(c => c.Radius = 0.5f);
+            pool = Pool(w, (BallType.Ball30, template, 4, 20));
+        });
+        host.Step(2);
+        pool.crowdedAt = crowdedAt;
+        SceneObject InPlay(float x, float y)
+        {
+            var o = pool.GetFromPool(BallType.Ball30)!;
+            o.Position = new System.Numerics.Vector3(x, y, 0);
+            o.SetActive(true);
+            return o;
+        }
+        var heap = new[] { InPlay(0f, 0f), InPlay(0.3f, 0f) };
+        InPlay(10f, 0f);
+        // one place after another, in one step: the pieces made so far count as much as the objects that were there
+        var spots = new (float X, float Y)[]
+        {
+            (20f, 0f), (20.2f, 0f), (20.1f, 0.1f), // the third finds the first two
+            (10.2f, 0f),                          // one centre near: a pile's place
+            (0.15f, 0.6f),                        // 0.6 from both centres below it: outside its radius
+            (5f, 0f),
+            (0.15f, 0.1f),                        // both centres within 0.5
+        };
+        foreach (var (x, y) in spots) pool.PlacePiece(BallType.Ball30, new System.Numerics.Vector3(x, y, 0), 0f, 1);
+        host.Step(); // pieces queued behind a held one come in the next step
+        bool At(float x, float y) => pool.pooledObjects[0].Any(o => o.ActiveSelf && o.Position.X == x && o.Position.Y == y);
+        for (int i = 0; i < spots.Length; i++)
+            Assert.True(atOnce[i] == At(spots[i].X, spots[i].Y), $"piece {i} at {spots[i]}: came {!atOnce[i]}");
+        int held = atOnce.Count(m => !m);
+        Assert.Equal(held, pool.PiecesWaiting);
+
+        // the held pieces wait, and the one at a place that clears comes then, while the other still waits
+        host.Step(3);
+        Assert.Equal(held, pool.PiecesWaiting);
+        Assert.True(At(20f, 0f) && !At(0.15f, 0.1f) == (held > 0));
+        foreach (var o in heap) o.SetActive(false);
+        int inPlay = ActiveCount(pool, BallType.Ball30);
+        host.Step();
+        Assert.Equal(held == 0 ? 0 : 1, pool.PiecesWaiting);
+        Assert.Equal(inPlay + (held == 0 ? 0 : 1), ActiveCount(pool, BallType.Ball30));
+    }
 }
