@@ -550,6 +550,7 @@ internal sealed class PhysicsBody
         float travel = MathF.Sqrt(v.X * v.X + v.Y * v.Y) * dt;
         float allowed = 2f * (nkast.Aether.Physics2D.Settings.AABBExtension + nkast.Aether.Physics2D.Settings.AABBMultiplier * travel) + LooseBoxSlack;
         int fitted = 0;
+        Body.GetTransform(out var xf);
         var fixtures = Body.FixtureList;
         for (int f = 0; f < fixtures.Count; f++)
         {
@@ -558,12 +559,15 @@ internal sealed class PhysicsBody
             for (int i = 0; i < fixture.ProxyCount; i++)
             {
                 ref var proxy = ref proxies[i];
+                // the body's own box now (the fixture's copy of it is not kept up to date by the engine)
+                fixture.Shape.ComputeAABB(out var own, ref xf, proxy.ChildIndex);
                 broadPhase.GetFatAABB(proxy.ProxyId, out var fat);
-                if (fat.Width - proxy.AABB.Width <= allowed && fat.Height - proxy.AABB.Height <= allowed) continue;
+                if (fat.Width - own.Width <= allowed && fat.Height - own.Height <= allowed) continue;
                 // taken out and put back at the body's own box (fattened by the usual margin); the contacts are kept,
                 // those whose boxes no longer overlap end in the next step, and new overlaps are paired as for a move
                 broadPhase.RemoveProxy(proxy.ProxyId);
-                proxy.ProxyId = broadPhase.AddProxy(ref proxy.AABB);
+                proxy.AABB = own;
+                proxy.ProxyId = broadPhase.AddProxy(ref own);
                 broadPhase.SetProxy(proxy.ProxyId, ref proxy);
                 fitted++;
             }
