@@ -533,7 +533,7 @@ internal sealed class PhysicsBody
     /// How far (world units, width or height) a moving body's box in the broad phase may exceed what its present speed
     /// calls for before it is fitted again.
     /// </summary>
-    internal const float LooseBoxSlack = 0.25f;
+    internal const float LooseBoxSlack = 0.5f;
 
     /// <summary>
     /// After a step: fits the broad phase's boxes of an awake dynamic body to it again when they are much larger than
