@@ -307,6 +307,9 @@ public sealed class PhysicsWorld
     /// <summary>How long the last step took, all of it (following code's moves, the engine's step, writing back, the trigger calls), in milliseconds.</summary>
     public double LastStepMilliseconds { get; private set; }
 
+    /// <summary>Each body's broad-phase box is looked at for a fit one step in this many (a power of two).</summary>
+    internal const int LooseBoxTurns = 16;
+
     /// <summary>Broad-phase boxes fitted to their bodies again after a fast move ended (see <see cref="PhysicsBody.FitLooseBoxes"/>), in all steps so far.</summary>
     public long LooseBoxesFitted { get; private set; }
 
@@ -343,12 +346,13 @@ public sealed class PhysicsWorld
             LastEngineStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         var broadPhase = _world.ContactManager.BroadPhase;
-        int fitted = 0;
+        int fitted = 0, turn = (int)(StepCount & (LooseBoxTurns - 1));
         for (int i = 0; i < _live.Count; i++)
         {
             var b = _live[i];
             b.WriteBack();
-            fitted += b.FitLooseBoxes(broadPhase, dt);
+            // a loose box stays loose until it is fitted, so each body is looked at one step in LooseBoxTurns
+            if ((i & (LooseBoxTurns - 1)) == turn) fitted += b.FitLooseBoxes(broadPhase, dt);
         }
         LooseBoxesFitted += fitted;
         _triggers.AfterStep();

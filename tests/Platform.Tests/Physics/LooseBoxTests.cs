@@ -21,7 +21,7 @@ public class LooseBoxTests
         rb.LinearVelocity = new Vector2(120f, 0f);
         host.Step();
         rb.LinearVelocity = Vector2.Zero;
-        host.Step(5);
+        host.Step(20); // each body's box is looked at one step in 16
         Assert.InRange(mover.Position.X, 1.9f, 2.1f);
         // nothing touches: 1.6 units or more between the shapes, so no pair is kept for the solver to look at
         Assert.Equal(0, host.Physics.ContactCount);
