@@ -279,12 +279,7 @@ public sealed unsafe class StampAtlas : IDisposable
             if (e.LastUsed >= _frame - 1 && ReferenceEquals(_entries.GetValueOrDefault(e.Key), e)) _kept.Add(e);
             else _free.Push(e);
         }
-        _inUse.Clear();
-        _entries.Clear();
-        _queued.Clear();
-        _shelves.Clear();
-        _bottom = WhitePatch;
-        _clear = true;
+        Empty();
         Compactions++;
         _kept.Sort(static (a, b) => b.H.CompareTo(a.H));
         foreach (var e in _kept)
@@ -305,6 +300,12 @@ public sealed unsafe class StampAtlas : IDisposable
     {
         Resets++;
         foreach (var e in _inUse) _free.Push(e);
+        Empty();
+    }
+
+    /// <summary>Forgets every entry and place, so the texture is cleared and filled from the top again.</summary>
+    private void Empty()
+    {
         _inUse.Clear();
         _entries.Clear();
         _queued.Clear();

@@ -174,8 +174,7 @@ public sealed class ObjectPoolMK : Component
         // the kind is handed out when the piece comes: a piece that finds no free object or no room is not made
         int k = (int)p.Kind;
         float r = k >= 0 && k < poolObjects.Count && poolObjects[k].objectToPool?.GetComponent<Splitfall.Platform.Physics.CircleCollider>() is { } c ? c.WorldRadius : 0f;
-        float ring = p.Of > 1 ? r / MathF.Sin(MathF.PI / p.Of) : 0f;
-        var at = new Vector3(p.Spot.X + ring * MathF.Cos(p.Angle), p.Spot.Y + ring * MathF.Sin(p.Angle), p.Spot.Z);
+        var at = PlaceOnRing(p, r);
         if (crowdedAt > 0 && Crowded(at, r))
         {
             PiecesHeldBack++;
@@ -186,14 +185,18 @@ public sealed class ObjectPoolMK : Component
         _onThisStep++;
         o.SetActive(true);
         float own = o.GetComponent<Splitfall.Platform.Physics.CircleCollider>()?.WorldRadius ?? 0f;
-        if (own != r)
-        {
-            ring = p.Of > 1 ? own / MathF.Sin(MathF.PI / p.Of) : 0f;
-            at = new Vector3(p.Spot.X + ring * MathF.Cos(p.Angle), p.Spot.Y + ring * MathF.Sin(p.Angle), p.Spot.Z);
-        }
+        if (own != r) at = PlaceOnRing(p, own);
         o.Position = at;
         if (crowdedAt > 0) Remember(at);
         return true;
+    }
+
+    /// <summary>Where a piece of radius <paramref name="r"/> sits: on the ring round its burst's spot on which the pieces
+    /// of one burst touch their neighbours, at the piece's own turn (on the spot itself for a lone piece).</summary>
+    private static Vector3 PlaceOnRing(in Piece p, float r)
+    {
+        float ring = p.Of > 1 ? r / MathF.Sin(MathF.PI / p.Of) : 0f;
+        return new Vector3(p.Spot.X + ring * MathF.Cos(p.Angle), p.Spot.Y + ring * MathF.Sin(p.Angle), p.Spot.Z);
     }
 
     /// <summary>Whether <see cref="crowdedAt"/> centres of falling objects in play lie within <paramref name="r"/> of <paramref name="at"/>.</summary>
