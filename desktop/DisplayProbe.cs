@@ -6,6 +6,8 @@ namespace Splitfall.Desktop;
 /// </summary>
 public static class DisplayProbe
 {
+    private const int ConnectAttempts = 5, RetryDelayMs = 250;
+
     /// <summary>Null when a connection opened; otherwise why not, in a few words.</summary>
     public static string? TryConnect()
     {
@@ -14,10 +16,17 @@ public static class DisplayProbe
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "$DISPLAY is unset, and the window opens through X11 (XWayland on a Wayland desktop)";
         try
         {
-            nint display = X11.XOpenDisplay(0);
-            if (display == 0) return "the X server does not answer";
-            X11.XCloseDisplay(display);
-            return null;
+            // A server that has just started (a session coming up, a virtual display started beside the game) can
+            // refuse the first connection: a few tries over about a second tell it from one that is not there.
+            for (int attempt = 0; attempt < ConnectAttempts; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(RetryDelayMs);
+                nint display = X11.XOpenDisplay(0);
+                if (display == 0) continue;
+                X11.XCloseDisplay(display);
+                return null;
+            }
+            return "the X server does not answer";
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
