@@ -33,7 +33,7 @@ public sealed class ObjectPoolMK : Component
     public float CoverInPlay => _cover;
 
     private float _cover;
-    private float[] _areaOf = Array.Empty<float>();
+    private float[] _radiusOf = Array.Empty<float>();
 
     /// <summary>
     /// The most burst pieces switched on between two physics steps, or 0 for no bound. A piece beyond it waits, in the
@@ -61,16 +61,22 @@ public sealed class ObjectPoolMK : Component
     /// <summary>Times a burst piece was held back because its place was crowded (see <see cref="crowdedAt"/>), since the pool started.</summary>
     internal long PiecesHeldBack { get; private set; }
 
-    // the falling objects in play at the start of this step's pieces, with the pieces made since: where and how large
-    private Vector3[] _placed = new Vector3[256];
-    private int _placedCount;
+    // the centres of the falling objects in play at the start of this step's pieces, with the pieces made since;
+    // sized at first use for every falling object the kinds' limits allow
+    private CentreGrid? _placed;
     private long _placedStep = -1;
 
     // a piece of a burst: its kind, the burst's spot, its turn round the spot and how many pieces share the ring
     private readonly record struct Piece(BallType Kind, Vector3 Spot, float Angle, int Of);
 
     private readonly Queue<Piece> _waiting = new(WaitingCapacity);
-    private const int WaitingCapacity = 4096;
+
+    /// <summary>
+    /// Room for this many waiting pieces from the start (24 B each). The queue can hold more pieces than the pool has
+    /// objects: the late game's nuke and cascades, at ten pieces a burst with the crowded places holding them, left up
+    /// to 15,500 waiting in the wave's parked field. Past it, the queue doubles.
+    /// </summary>
+    private const int WaitingCapacity = 16384;
     private long _step = -1;
     private int _onThisStep;
 
@@ -172,8 +178,7 @@ public sealed class ObjectPoolMK : Component
     private bool SwitchOn(in Piece p)
     {
         // the kind is handed out when the piece comes: a piece that finds no free object or no room is not made
-        int k = (int)p.Kind;
-        float r = k >= 0 && k < poolObjects.Count && poolObjects[k].objectToPool?.GetComponent<Splitfall.Platform.Physics.CircleCollider>() is { } c ? c.WorldRadius : 0f;
+        float r = RadiusOf((int)p.Kind);
         var at = PlaceOnRing(p, r);
         if (crowdedAt > 0 && Crowded(at, r))
         {
@@ -187,7 +192,7 @@ public sealed class ObjectPoolMK : Component
         float own = o.GetComponent<Splitfall.Platform.Physics.CircleCollider>()?.WorldRadius ?? 0f;
         if (own != r) at = PlaceOnRing(p, own);
         o.Position = at;
-        if (crowdedAt > 0) Remember(at);
+        if (crowdedAt > 0) _placed!.Add(at.X, at.Y);
         return true;
     }
 
@@ -207,46 +212,62 @@ public sealed class ObjectPoolMK : Component
         {
             // once per step that makes pieces: where the falling objects are now
             _placedStep = step;
-            _placedCount = 0;
+            _placed ??= new CentreGrid(FallingLimit());
+            _placed.Clear(SmallestFallingRadius());
             for (int k = 0; k < KindLadder.FallingKinds && k < pooledObjects.Count; k++)
             {
                 var list = pooledObjects[k];
                 for (int i = 0; i < list.Count; i++)
-                    if (list[i].ActiveInHierarchy) Remember(list[i].Position);
+                {
+                    var o = list[i];
+                    if (!o.ActiveInHierarchy) continue;
+                    var p = o.Position;
+                    _placed.Add(p.X, p.Y);
+                }
             }
         }
-        float r2 = r * r;
-        int near = 0;
-        for (int i = 0; i < _placedCount; i++)
-        {
-            float dx = _placed[i].X - at.X, dy = _placed[i].Y - at.Y;
-            if (dx * dx + dy * dy < r2 && ++near >= crowdedAt) return true;
-        }
-        return false;
+        return _placed!.AtLeastWithin(at.X, at.Y, r, crowdedAt);
     }
 
-    private void Remember(Vector3 at)
+    /// <summary>The most falling objects the kinds' entries let the pool make.</summary>
+    private int FallingLimit()
     {
-        if (_placedCount == _placed.Length) Array.Resize(ref _placed, _placed.Length * 2);
-        _placed[_placedCount++] = at;
+        int n = 0;
+        for (int k = 0; k < KindLadder.FallingKinds && k < poolObjects.Count; k++) n += Math.Max(poolObjects[k].amount, poolObjects[k].maxAmount);
+        return n;
+    }
+
+    /// <summary>The radius of the smallest falling kind with a circle: the side of the crowd check's cells.</summary>
+    private float SmallestFallingRadius()
+    {
+        float least = float.PositiveInfinity;
+        for (int k = 0; k < KindLadder.FallingKinds && k < poolObjects.Count; k++)
+        {
+            float r = RadiusOf(k);
+            if (r > 0f && r < least) least = r;
+        }
+        return float.IsFinite(least) ? least : 1f;
+    }
+
+    /// <summary>The world radius of kind <paramref name="k"/>, from its template's circle (0 without one).</summary>
+    private float RadiusOf(int k)
+    {
+        if (_radiusOf.Length != poolObjects.Count)
+        {
+            _radiusOf = new float[poolObjects.Count];
+            Array.Fill(_radiusOf, -1f);
+        }
+        if (k < 0 || k >= _radiusOf.Length) return 0f;
+        if (_radiusOf[k] < 0f)
+            _radiusOf[k] = poolObjects[k].objectToPool?.GetComponent<Splitfall.Platform.Physics.CircleCollider>() is { } c ? c.WorldRadius : 0f;
+        return _radiusOf[k];
     }
 
     /// <summary>The area one object of kind <paramref name="k"/> covers, from its template's circle.</summary>
     private float AreaOf(int k)
     {
-        if (_areaOf.Length != poolObjects.Count)
-        {
-            _areaOf = new float[poolObjects.Count];
-            Array.Fill(_areaOf, -1f);
-        }
-        if (k < 0 || k >= _areaOf.Length) return 0f;
-        if (_areaOf[k] < 0f)
-        {
-            var c = poolObjects[k].objectToPool?.GetComponent<Splitfall.Platform.Physics.CircleCollider>();
-            float r = c is null ? 0f : c.WorldRadius;
-            _areaOf[k] = MathF.PI * r * r;
-        }
-        return _areaOf[k];
+        float r = RadiusOf(k);
+        return MathF.PI * r * r;
     }
 
     /// <summary>
@@ -264,7 +285,9 @@ public sealed class ObjectPoolMK : Component
             if (template.Parent != holder) template.SetParent(holder, false);
         }
         poolObjects[k] = new ObjectForPool(ballType, amount, template, maxAmount);
-        _areaOf = Array.Empty<float>();
+        _radiusOf = Array.Empty<float>();
+        _placed = null;
+        _placedStep = -1;
     }
 
     /// <summary>The inactive child that keeps the templates, made on first use.</summary>
