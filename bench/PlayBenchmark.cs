@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Splitfall.Game.Playfield;
 using Splitfall.Platform.Core;
+using Splitfall.Platform.Render;
 
 namespace Splitfall.Bench;
 
@@ -83,14 +84,29 @@ public class PlayBenchmark
         long hits0 = beam.Hits;
         var rec = new FrameRecorder(windows * FramesPerWindow);
         Func<int> inPlay = field.InPlay;
+        // the window's draw order, taken after each frame as its renderer does, timed apart from the game's work
+        var drawn = new List<Visual>(4096);
+        var order = new List<double>(windows * FramesPerWindow);
+        var visuals = new List<int>(windows * FramesPerWindow);
+        var sw = new System.Diagnostics.Stopwatch();
         for (int w = 0; w < windows; w++)
         {
             PlaceAgain(field);
             rec.Start();
-            for (int i = 0; i < FramesPerWindow; i++) rec.Frame(field.Host, inPlay);
+            for (int i = 0; i < FramesPerWindow; i++)
+            {
+                rec.Frame(field.Host, inPlay);
+                sw.Restart();
+                field.Host.Visuals.SortedForDrawing(drawn);
+                order.Add(sw.Elapsed.TotalMilliseconds);
+                visuals.Add(drawn.Count);
+            }
             rec.Stop();
         }
         rec.Print($"play, the field full of small balls (as many of {Pile.Sum(p => p.Count)} as its room takes), a beam sweeping the floor, {windows} windows of {FramesPerWindow} frames");
+        order.Sort();
+        visuals.Sort();
+        Console.WriteLine($"  the draw order (the window's sort of the visuals, after each frame): median {order[order.Count / 2]:0.000} ms, 99th {order[(int)(order.Count * 0.99)]:0.000} ms, over {visuals[0]} / {visuals[visuals.Count / 2]} / {visuals[^1]} visuals");
         Console.WriteLine($"  {beam.Hits - hits0} hits, gold earned {um.gameMoney - gold0:0}, game level {um.gameLevel}");
     }
 }
