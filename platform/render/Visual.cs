@@ -18,6 +18,10 @@ public abstract class Visual : Component
     internal int RegistrySlot = -1;
     internal bool WasVisible;
 
+    // the z and order the registry last sorted the visual by
+    internal float SortedZ;
+    internal int SortedOrder;
+
     /// <summary>The world-space box the visual covers: min and max corners.</summary>
     public abstract (Vector2 Min, Vector2 Max) Bounds { get; }
 

@@ -90,17 +90,53 @@ public sealed class VisualRegistry
         _holes = 0;
     }
 
-    /// <summary>The visuals sorted for drawing: far (large z) first, then by order, into <paramref name="into"/>.</summary>
+    /// <summary>
+    /// The visuals sorted for drawing: far (large z) first, then by order, into <paramref name="into"/>. Each visual's
+    /// world z is read once, and the sort runs only when something it depends on changed since the last call: a visual
+    /// switched on or off, a z or an order. Otherwise the last order is handed out again, the one the same sort of the
+    /// same visuals gives.
+    /// </summary>
     public void SortedForDrawing(List<Visual> into)
     {
+        bool same = true;
+        int n = 0;
+        for (int i = 0; i < _visuals.Count; i++)
+        {
+            var v = _visuals[i];
+            if (v is null || !v.Enabled) continue;
+            float z = v.SceneObject.Position.Z;
+            if (!z.Equals(v.SortedZ) || v.Order != v.SortedOrder)
+            {
+                same = false;
+                v.SortedZ = z;
+                v.SortedOrder = v.Order;
+            }
+            if (n == _drawInput.Count) { _drawInput.Add(v); same = false; }
+            else if (!ReferenceEquals(_drawInput[n], v)) { _drawInput[n] = v; same = false; }
+            n++;
+        }
+        if (n != _drawInput.Count)
+        {
+            _drawInput.RemoveRange(n, _drawInput.Count - n);
+            same = false;
+        }
+        if (!same)
+        {
+            _drawOrder.Clear();
+            _drawOrder.AddRange(_drawInput);
+            _drawOrder.Sort(DrawComparer);
+        }
         into.Clear();
-        foreach (var v in _visuals) if (v is not null && v.Enabled) into.Add(v);
-        into.Sort(DrawComparer);
+        into.AddRange(_drawOrder);
     }
+
+    // the enabled visuals in registry order at the last call, and the order the sort gave them
+    private readonly List<Visual> _drawInput = new();
+    private readonly List<Visual> _drawOrder = new();
 
     private static readonly Comparison<Visual> DrawComparer = static (a, b) =>
     {
-        int z = b.SceneObject.Position.Z.CompareTo(a.SceneObject.Position.Z);
-        return z != 0 ? z : a.Order.CompareTo(b.Order);
+        int z = b.SortedZ.CompareTo(a.SortedZ);
+        return z != 0 ? z : a.SortedOrder.CompareTo(b.SortedOrder);
     };
 }
