@@ -68,9 +68,11 @@ internal sealed class CentreGrid
     {
         if (atLeast <= 0) return true;
         float r2 = r * r;
-        // one cell more on each side: a point that passes the distance test is never in a cell the rounding left out
-        int x0 = CellOf(x - r) - 1, x1 = CellOf(x + r) + 1;
-        int y0 = CellOf(y - r) - 1, y1 = CellOf(y + r) + 1;
+        // a point that passes the distance test lies less than r (and the subtraction's rounding) from the place: the
+        // span is widened by far more than that rounding, so it never leaves out the cell of such a point
+        float mx = r + 1e-4f * (1f + MathF.Abs(x) + r), my = r + 1e-4f * (1f + MathF.Abs(y) + r);
+        int x0 = CellOf(x - mx), x1 = CellOf(x + mx);
+        int y0 = CellOf(y - my), y1 = CellOf(y + my);
         long cells = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
         int near = 0;
         if (cells > Buckets || cells <= 0)

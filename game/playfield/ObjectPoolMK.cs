@@ -213,7 +213,7 @@ public sealed class ObjectPoolMK : Component
             // once per step that makes pieces: where the falling objects are now
             _placedStep = step;
             _placed ??= new CentreGrid(FallingLimit());
-            _placed.Clear(SmallestFallingRadius());
+            _placed.Clear(2f * SmallestFallingRadius());
             for (int k = 0; k < KindLadder.FallingKinds && k < pooledObjects.Count; k++)
             {
                 var list = pooledObjects[k];
@@ -237,7 +237,7 @@ public sealed class ObjectPoolMK : Component
         return n;
     }
 
-    /// <summary>The radius of the smallest falling kind with a circle: the side of the crowd check's cells.</summary>
+    /// <summary>The radius of the smallest falling kind with a circle: half the side of the crowd check's cells (a piece of that kind looks at 2 by 2 of them at most).</summary>
     private float SmallestFallingRadius()
     {
         float least = float.PositiveInfinity;
