@@ -61,6 +61,9 @@ internal sealed class Eyes
         return Rebirth is null || Rebirth.IsAlive;
     }
 
+    // every object of the scene, gathered again at each new scene into the same list
+    private readonly List<SceneObject> _all = new(8192);
+
     private void Refresh(UpgradeManager um)
     {
         Manager = um;
@@ -73,7 +76,8 @@ internal sealed class Eyes
         Bounds = null;
         PopupLayer = null;
         NukeSphere = null;
-        foreach (var o in _host.World.AllObjects())
+        _host.World.AllObjects(_all);
+        foreach (var o in _all)
         {
             if (!o.IsAlive) continue;
             if (o.GetComponent<ButtonManager>() is { myUpgradeObject: { } asset } card) Cards[asset.upgradeName] = card;

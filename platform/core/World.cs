@@ -370,7 +370,30 @@ public sealed class World
         }
     }
 
-    /// <summary>Every object of every loaded scene, active or not, depth first.</summary>
+    /// <summary>
+    /// Every object of every loaded scene, active or not, depth first, into <paramref name="into"/> (emptied first): the
+    /// objects of <see cref="AllObjects()"/>, in its order, with nothing allocated once the list has room for them.
+    /// </summary>
+    public void AllObjects(List<SceneObject> into)
+    {
+        into.Clear();
+        AddScene(Scenes.ActiveScene, into);
+        AddScene(Scenes.Persistent, into);
+
+        static void AddScene(Scene s, List<SceneObject> into)
+        {
+            var roots = s.Roots;
+            for (int i = 0; i < roots.Count; i++) AddTree(roots[i], into);
+        }
+
+        static void AddTree(SceneObject o, List<SceneObject> into)
+        {
+            into.Add(o);
+            for (int i = 0; i < o.ChildCount; i++) AddTree(o.GetChild(i), into);
+        }
+    }
+
+    /// <summary>Every object of every loaded scene, active or not, depth first (a copy of each list of children as it is reached).</summary>
     public IEnumerable<SceneObject> AllObjects()
     {
         foreach (var s in new[] { Scenes.ActiveScene, Scenes.Persistent })
