@@ -56,7 +56,55 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0 to 31; queries and contacts filter by a mask of layers.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            _physicsBody?.CodeMoved();
+        }
+    }
+
+    private int _layer;
+
+    /// <summary>
+    /// The physics body of this object, if it has one. It is told when code writes the object's transform or layer, so
+    /// that the physics follows only the objects that code moved; a write to an object with bodies below it tells the
+    /// physics to look at every body.
+    /// </summary>
+    internal Physics.PhysicsBody? PhysicsBody
+    {
+        get => _physicsBody;
+        set
+        {
+            if (_physicsBody == value) return;
+            int delta = (value is null ? 0 : 1) - (_physicsBody is null ? 0 : 1);
+            _physicsBody = value;
+            CountBodiesAbove(delta);
+        }
+    }
+
+    private Physics.PhysicsBody? _physicsBody;
+
+    // how many physics bodies the objects below this one have: a write to this transform moves them
+    private int _bodiesBelow;
+
+    private int BodiesHere => (_physicsBody is null ? 0 : 1) + _bodiesBelow;
+
+    private void CountBodiesAbove(int delta)
+    {
+        if (delta == 0) return;
+        for (var p = _parent; p is not null; p = p._parent) p._bodiesBelow += delta;
+    }
+
+    private void TransformWritten()
+    {
+        TransformVersion++;
+        _physicsBody?.CodeMoved();
+        if (_bodiesBelow > 0) World.Host.Physics.DescendantsMoved();
+    }
 
     public bool IsAlive { get; internal set; } = true;
     public Scene Scene => SceneField ?? throw new InvalidOperationException("destroyed object has no scene");
@@ -100,9 +148,12 @@ public sealed class SceneObject
         var world = Position;
         float worldTurn = Rotation;
         var worldScale = LossyScale;
+        int bodies = BodiesHere;
+        CountBodiesAbove(-bodies);
         if (_parent is not null) _parent._children.Remove(this);
         else SceneField?.RemoveRoot(this);
         _parent = parent;
+        CountBodiesAbove(bodies);
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -116,7 +167,7 @@ public sealed class SceneObject
             _localRotation = parent is null ? worldTurn : worldTurn - parent.Rotation;
             Position = world;
         }
-        else TransformVersion++;
+        else TransformWritten();
         World.PropagateActivity(this, _activeSelf && (parent is null || parent._activeInHierarchy));
     }
 
@@ -138,16 +189,18 @@ public sealed class SceneObject
 
     internal void DetachForDestroy()
     {
+        CountBodiesAbove(-BodiesHere);
         if (_parent is not null) _parent._children.Remove(this);
         else SceneField?.RemoveRoot(this);
+        if (_parent is not null) _physicsBody?.CodeMoved();
         _parent = null;
     }
 
     // ---- transform ----
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; TransformVersion++; } }
-    public float LocalRotation { get => _localRotation; set { _localRotation = value; TransformVersion++; } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; TransformVersion++; } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; TransformWritten(); } }
+    public float LocalRotation { get => _localRotation; set { _localRotation = value; TransformWritten(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; TransformWritten(); } }
 
     /// <summary>World rotation about z, in degrees.</summary>
     public float Rotation
@@ -188,6 +241,7 @@ public sealed class SceneObject
             if (turned) _localRotation = degrees - r;
         }
         TransformVersion++;
+        if (_bodiesBelow > 0) World.Host.Physics.DescendantsMoved(); // the bodies below moved with it
     }
 
     /// <summary>A point in this object's local space, in world space.</summary>
@@ -337,7 +391,7 @@ public sealed class SceneObject
         _localPosition = src._localPosition;
         _localRotation = src._localRotation;
         _localScale = src._localScale;
-        TransformVersion++;
+        TransformWritten();
     }
 
     internal void SetActiveSelfRaw(bool v) => _activeSelf = v;

@@ -27,7 +27,11 @@ internal sealed class PhysicsBody
     /// <summary>Where this body stands in the world's list of switched-on bodies, or −1 while off.</summary>
     internal int LiveIndex = -1;
 
-    internal Vector2? PendingMove;
+    internal Vector2? PendingMove { get; private set; }
+
+    // whether the body is in the world's list of bodies to follow their objects before the next step or query, and in
+    // its list of bodies with something to do just before the step (see PhysicsWorld.SyncTransforms and BeforeStep)
+    internal bool SyncQueued, BeforeStepQueued;
 
     // a driven move (see Rigidbody.DriveBy): the steps of earlier frames not yet carried out, this frame's, and the
     // body's own velocity, given back after the driven step
@@ -65,6 +69,7 @@ internal sealed class PhysicsBody
         var p = obj.Position;
         Body = engine.CreateBody(new AVector2(p.X, p.Y), obj.Rotation * Deg2Rad, ABodyType.Static);
         Body.Tag = this;
+        obj.PhysicsBody = this;
         Body.Enabled = false;
         Body.IgnoreCCD = !owner.ContinuousAgainstStatic;
         var s = obj.LossyScale;
@@ -204,6 +209,7 @@ internal sealed class PhysicsBody
         }
         Body.IgnoreGravity = rb is null || rb.GravityScale == 0f;
         _extraGravity = Rigidbody is { } any && any.GravityScale != 0f ? any.GravityScale - 1f : 0f;
+        if (_extraGravity != 0f) Owner.BeforeStepDue(this);
         Body.FixedRotation = rb?.FreezeRotation ?? false;
         Body.LinearDamping = rb?.LinearDamping ?? 0f;
         Body.AngularDamping = rb?.AngularDamping ?? 0f;
@@ -238,6 +244,7 @@ internal sealed class PhysicsBody
     /// <summary>Out of the engine's world for good (its last member was destroyed).</summary>
     internal void RemoveFromEngine()
     {
+        if (Object.PhysicsBody == this) Object.PhysicsBody = null;
         if (_inWorld) _engine.Remove(Body);
         _inWorld = false;
         ProxiesGone();
@@ -351,6 +358,12 @@ internal sealed class PhysicsBody
 
     // ---------- transform sync ----------
 
+    /// <summary>Code wrote the object's transform, parent or layer: the body follows before the next step or query.</summary>
+    internal void CodeMoved()
+    {
+        if (LiveIndex >= 0) Owner.SyncDue(this);
+    }
+
     private static int AncestorVersion(SceneObject o)
     {
         int sum = 0;
@@ -457,8 +470,19 @@ internal sealed class PhysicsBody
 
     // ---------- around the step ----------
 
+    /// <summary>A move to <paramref name="target"/> at the next step (see <see cref="Rigidbody.MovePosition"/>).</summary>
+    internal void MoveNextStep(Vector2 target)
+    {
+        PendingMove = target;
+        Owner.BeforeStepDue(this);
+    }
+
+    /// <summary>Whether the step before has work for this body at every step: gravity other than the world's.</summary>
+    internal bool HasExtraGravity => _extraGravity != 0f;
+
     internal void Drive(Vector2 step, long frame)
     {
+        Owner.BeforeStepDue(this);
         if (!_driven) _driveCarried = Vector2.Zero;
         else if (frame != _driveFrame) _driveCarried += _driveThisFrame;
         _driveThisFrame = step;

@@ -33,6 +33,13 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody> _bodies = new();
     // the bodies switched on: the per-step loops walk only these, so pooled, switched-off bodies cost nothing a step
     private readonly List<PhysicsBody> _live = new();
+    // the switched-on bodies that code moved, or that wait to join, since the last look; and whether code wrote the
+    // transform of an object with bodies below it, which moved them too: then every switched-on body is looked at
+    private readonly List<PhysicsBody> _syncDue = new();
+    private bool _syncAll;
+    // the bodies with something to do just before the step: a pending move, a driven move, gravity of their own
+    private readonly List<PhysicsBody> _beforeStepDue = new();
+    private static readonly Comparison<PhysicsBody> ByLiveIndex = static (a, b) => a.LiveIndex.CompareTo(b.LiveIndex);
     private readonly Dictionary<SceneObject, PhysicsBody> _byObject = new(ReferenceEqualityComparer.Instance);
     private readonly uint[] _layerMasks = new uint[32];
     private readonly TriggerTracker _triggers;
@@ -276,6 +283,8 @@ public sealed class PhysicsWorld
             if (b.LiveIndex >= 0) return;
             b.LiveIndex = _live.Count;
             _live.Add(b);
+            SyncDue(b); // it joins the world at the next look
+            BeforeStepDue(b); // a move asked for while it was off, or gravity of its own
             return;
         }
         int at = b.LiveIndex;
@@ -293,15 +302,86 @@ public sealed class PhysicsWorld
 
     // ---------- the step ----------
 
-    /// <summary>Moves the bodies of objects whose transform (or scale or layer) code changed since the last look.</summary>
+    /// <summary>A switched-on body's object was moved by code, or the body waits to join the world.</summary>
+    internal void SyncDue(PhysicsBody b)
+    {
+        if (b.SyncQueued) return;
+        b.SyncQueued = true;
+        _syncDue.Add(b);
+    }
+
+    /// <summary>An object with bodies below it moved: they moved with it.</summary>
+    internal void DescendantsMoved() => _syncAll = true;
+
+    internal void BeforeStepDue(PhysicsBody b)
+    {
+        if (b.BeforeStepQueued) return;
+        b.BeforeStepQueued = true;
+        _beforeStepDue.Add(b);
+    }
+
+    /// <summary>
+    /// Moves the bodies of objects whose transform (or scale or layer) code changed since the last look. Only the bodies
+    /// whose objects were written are looked at, in the order of the list of switched-on bodies; all of them after a
+    /// write to an object with bodies below it.
+    /// </summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _live.Count; i++)
+        if (_syncAll)
         {
-            var b = _live[i];
-            if (b.JoinDue) b.Join();
-            else b.SyncFromObject();
+            _syncAll = false;
+            foreach (var b in _syncDue) b.SyncQueued = false;
+            _syncDue.Clear();
+            for (int i = 0; i < _live.Count; i++) Follow(_live[i]);
+            return;
         }
+        if (_syncDue.Count == 0) return;
+        TakeLive(_syncDue, static b => b.SyncQueued = false);
+        for (int i = 0; i < _syncDue.Count; i++)
+        {
+            var b = _syncDue[i];
+            b.SyncQueued = false;
+            Follow(b);
+        }
+        _syncDue.Clear();
+    }
+
+    private static void Follow(PhysicsBody b)
+    {
+        if (b.JoinDue) b.Join();
+        else b.SyncFromObject();
+    }
+
+    /// <summary>Drops the bodies switched off since they were listed (<paramref name="dropped"/> for each) and puts the rest in the order of the switched-on list.</summary>
+    private static void TakeLive(List<PhysicsBody> list, Action<PhysicsBody> dropped)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.LiveIndex >= 0) list[kept++] = b;
+            else dropped(b);
+        }
+        list.RemoveRange(kept, list.Count - kept);
+        if (list.Count > 1) list.Sort(ByLiveIndex);
+    }
+
+    /// <summary>Pending moves, driven moves and gravity other than the world's, just before the step.</summary>
+    private void BeforeStep(float dt)
+    {
+        var due = _beforeStepDue;
+        if (due.Count == 0) return;
+        TakeLive(due, static b => b.BeforeStepQueued = false);
+        var g = _world.Gravity;
+        for (int i = 0; i < due.Count; i++) due[i].BeforeStep(dt, g);
+        int kept = 0;
+        for (int i = 0; i < due.Count; i++)
+        {
+            var b = due[i];
+            if (b.HasExtraGravity) due[kept++] = b; // again at the next step
+            else b.BeforeStepQueued = false;
+        }
+        due.RemoveRange(kept, due.Count - kept);
     }
 
     /// <summary>How long the last step took, all of it (following code's moves, the engine's step, writing back, the trigger calls), in milliseconds.</summary>
@@ -334,8 +414,7 @@ public sealed class PhysicsWorld
     private void StepNow(float dt)
     {
         SyncTransforms();
-        var g = _world.Gravity;
-        for (int i = 0; i < _live.Count; i++) _live[i].BeforeStep(dt, g);
+        BeforeStep(dt);
         PairMovedBoxes();
         _triggers.Locked = true;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -146,7 +146,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void MovePosition(Vector2 position)
     {
-        if (Body is not null) Body.PendingMove = position;
+        Body?.MoveNextStep(position);
     }
 
     /// <summary>

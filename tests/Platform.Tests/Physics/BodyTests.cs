@@ -281,6 +281,68 @@ public class BodyTests
         Assert.Equal(1, host.Physics.OverlapPoint(new Vector2(2.9f, 5), -1, hits));
     }
 
+    // The physics follows only the objects code wrote, and every body below an object that moved: each case moves a
+    // static circle (at 1, 0 under its holders) by a different way of writing the hierarchy; a query must find it there.
+    [Theory]
+    [InlineData("grandparent moved")]
+    [InlineData("holder put under another object, which then moves")]
+    [InlineData("circle put under another holder, which then moves")]
+    [InlineData("holder moved after its other body was destroyed")]
+    [InlineData("moved after a step")]
+    [InlineData("parent body simulated")]
+    public void A_collider_follows_every_write_that_moves_it(string how)
+    {
+        var host = new HeadlessHost();
+        var top = new SceneObject(host.World, "top");
+        var holder = new SceneObject(host.World, "holder", top);
+        var circle = StaticCircle(host, "circle", Vector2.Zero, radius: 0.25f);
+        circle.SetParent(holder);
+        circle.LocalPosition = new Vector3(1, 0, 0);
+        var hits = new List<Collider>();
+        Assert.Equal(1, host.Physics.OverlapPoint(new Vector2(1, 0), -1, hits));
+        var expected = new Vector2(1, 5);
+        switch (how)
+        {
+            case "grandparent moved":
+                top.Position = new Vector3(0, 5, 0);
+                break;
+            case "holder put under another object, which then moves":
+                var other = new SceneObject(host.World, "other");
+                holder.SetParent(other);
+                host.Step();
+                other.Position = new Vector3(0, 5, 0);
+                break;
+            case "circle put under another holder, which then moves":
+                var next = new SceneObject(host.World, "next");
+                circle.SetParent(next);
+                host.Step();
+                next.Position = new Vector3(0, 5, 0);
+                break;
+            case "holder moved after its other body was destroyed":
+                var second = StaticCircle(host, "second", new Vector2(-3, 0), radius: 0.25f);
+                second.SetParent(holder);
+                host.Step();
+                SceneObject.Destroy(second);
+                host.Step();
+                holder.Position = new Vector3(0, 5, 0);
+                break;
+            case "moved after a step":
+                host.Step();
+                circle.Position = new Vector3(1, 5, 0);
+                break;
+            case "parent body simulated":
+                top.AddComponent<Rigidbody>(r => r.GravityScale = 0f);
+                top.AddComponent<CircleCollider>(c => c.Radius = 0.1f);
+                host.Step();
+                top.GetComponent<Rigidbody>()!.LinearVelocity = new Vector2(0, 60); // one unit a step
+                host.Step(5);
+                break;
+        }
+        Assert.Equal(0, host.Physics.OverlapPoint(new Vector2(1, 0), -1, hits));
+        Assert.Equal(1, host.Physics.OverlapPoint(expected, -1, hits));
+        Assert.Same(circle, hits[0].SceneObject);
+    }
+
     [Fact]
     public void A_copied_object_gets_its_own_body_with_the_template_settings()
     {
