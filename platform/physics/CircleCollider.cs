@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using Splitfall.Platform.Core;
 
 namespace Splitfall.Platform.Physics;
@@ -33,6 +34,14 @@ public sealed class CircleCollider : Collider
     internal override int PieceCount => 1;
 
     internal override Shape CreatePiece(int piece, float density) => new CircleShape(1f, density);
+
+    /// <summary>One of the world's circle pieces made side by side (see <see cref="PhysicsWorld.TakeCircleFixture"/>): the same as a new one of radius 1.</summary>
+    internal override Fixture NewFixture(PhysicsWorld world, int piece, float density)
+    {
+        var f = world.TakeCircleFixture();
+        f.Shape.Density = density;
+        return f;
+    }
 
     internal override void ScalePiece(Shape shape, int piece, Vector2 scale)
     {

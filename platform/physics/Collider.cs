@@ -105,6 +105,9 @@ public abstract class Collider : Component
     /// <summary>A new engine shape for one piece, of any size; <see cref="ScalePiece"/> sizes it right after.</summary>
     internal abstract Shape CreatePiece(int piece, float density);
 
+    /// <summary>A new engine piece holding a shape for <paramref name="piece"/>, of any size; <see cref="ScalePiece"/> sizes it right after.</summary>
+    internal virtual Fixture NewFixture(PhysicsWorld world, int piece, float density) => new(CreatePiece(piece, density));
+
     /// <summary>Sizes one piece's shape for the object's scale, in place and without allocating.</summary>
     internal abstract void ScalePiece(Shape shape, int piece, Vector2 scale);
 

@@ -67,7 +67,10 @@ internal sealed class PhysicsBody
         Object = obj;
         _engine = engine;
         var p = obj.Position;
-        Body = engine.CreateBody(new AVector2(p.X, p.Y), obj.Rotation * Deg2Rad, ABodyType.Static);
+        Body = owner.TakeEngineBody(); // a static body out of any world, as a new one
+        Body.Position = new AVector2(p.X, p.Y);
+        Body.Rotation = obj.Rotation * Deg2Rad;
+        engine.Add(Body);
         Body.Tag = this;
         obj.PhysicsBody = this;
         Body.Enabled = false;
@@ -107,7 +110,7 @@ internal sealed class PhysicsBody
         int n = c.PieceCount;
         for (int i = 0; i < n; i++)
         {
-            var f = new Fixture(c.CreatePiece(i, density));
+            var f = c.NewFixture(Owner, i, density);
             c.ScalePiece(f.Shape, i, _scale);
             c.Fixtures.Add(f);
         }

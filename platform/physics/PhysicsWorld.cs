@@ -154,6 +154,39 @@ public sealed class PhysicsWorld
         return (_layerMasks[a] & (1u << b)) != 0;
     }
 
+    // ---------- engine bodies and pieces, made side by side ----------
+
+    // Engine bodies and circle pieces (what every falling object has) are made in batches and handed out in the order
+    // they were made, so that those of objects made one after another lie side by side in memory. Made one at a time
+    // as the pools filled, each lay among its object's other parts, and Aether's step over the bodies of the scale
+    // benchmark's piles took 3-5% longer than over the same bodies made together.
+    private readonly Queue<Body> _spareBodies = new();
+    private readonly Queue<Fixture> _spareCircles = new();
+    private int _bodyBatch = FirstBatch, _circleBatch = FirstBatch;
+    private const int FirstBatch = 16, LargestBatch = 256;
+
+    /// <summary>A new static engine body, out of any world.</summary>
+    internal Body TakeEngineBody()
+    {
+        if (_spareBodies.Count == 0)
+        {
+            for (int i = 0; i < _bodyBatch; i++) _spareBodies.Enqueue(new Body());
+            _bodyBatch = Math.Min(_bodyBatch * 2, LargestBatch);
+        }
+        return _spareBodies.Dequeue();
+    }
+
+    /// <summary>A new engine piece holding a circle of radius 1 and density 1 at the origin.</summary>
+    internal Fixture TakeCircleFixture()
+    {
+        if (_spareCircles.Count == 0)
+        {
+            for (int i = 0; i < _circleBatch; i++) _spareCircles.Enqueue(new Fixture(new CircleShape(1f, 1f)));
+            _circleBatch = Math.Min(_circleBatch * 2, LargestBatch);
+        }
+        return _spareCircles.Dequeue();
+    }
+
     // ---------- members (called by the components) ----------
 
     private PhysicsBody BodyOf(SceneObject obj)
