@@ -345,12 +345,14 @@ public sealed unsafe class Renderer : IDisposable
         fixed (byte* p = bytes)
         {
             var m = Raylib.MeasureTextEx(font, (sbyte*)p, px, spacing);
+            bool shrunk = false;
             if (m.X > size.X && m.X > 0 && size.X > 0)
             {
                 // Too wide for its box: shrink to fit rather than spill over its neighbours.
                 float k = size.X / m.X;
                 px *= k; spacing *= k; m *= k;
                 font = _fonts.Pick(label.Bold, px);
+                shrunk = true;
             }
             float x = label.Align switch
             {
@@ -359,6 +361,8 @@ public sealed unsafe class Renderer : IDisposable
                 _ => min.X + (size.X - m.X) * 0.5f,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(min.Y + (size.Y - m.Y) * 0.5f));
+            // a number at the size its box gives every text of it (a shrunk one has a size of its own): glyph by glyph
+            if (!shrunk && IsCounterText(bytes) && DrawCounter(bytes, font, px, spacing, Draw2D.C(label.Color), Draw2D.C(label.OutlineColor), pos)) return;
             if (_atlas.Find(bytes, font, px, spacing, Draw2D.C(label.Color), Draw2D.C(label.OutlineColor)) is { } entry)
             {
                 _atlas.Draw(entry, pos);
@@ -376,6 +380,74 @@ public sealed unsafe class Renderer : IDisposable
             }
             Raylib.DrawTextEx(font, (sbyte*)p, pos, px, spacing, Draw2D.C(label.Color));
         }
+    }
+
+    // ---- numbers, glyph by glyph ----
+
+    /// <summary>
+    /// Whether a text (with its terminating zero) is a number as the interface shows gold, prices, levels and shares:
+    /// digits, number marks and the money suffixes. Such a text is drawn from one stamp per glyph, so that a counter
+    /// whose value changes every frame (the gold) does not add a stamp of its own for every value it shows, which
+    /// filled the stamp texture over and over.
+    /// </summary>
+    internal static bool IsCounterText(ReadOnlySpan<byte> text)
+    {
+        if (text.Length < 2 || text.Length > MaxCounterGlyphs + 1) return false;
+        for (int i = 0; i < text.Length - 1; i++)
+            if (CounterChars.IndexOf(text[i]) < 0) return false;
+        return true;
+    }
+
+    private static ReadOnlySpan<byte> CounterChars => "0123456789.,:%/+-x kMGTPE"u8;
+    private const int MaxCounterGlyphs = 24;
+    private static readonly Color NoFill = new(0, 0, 0, 0);
+    private readonly StampAtlas.Entry?[] _glyphOutlines = new StampAtlas.Entry?[MaxCounterGlyphs];
+    private readonly StampAtlas.Entry?[] _glyphFills = new StampAtlas.Entry?[MaxCounterGlyphs];
+    private readonly float[] _glyphX = new float[MaxCounterGlyphs];
+    private readonly byte[] _oneGlyph = new byte[2];
+
+    /// <summary>
+    /// Draws a number glyph by glyph from the stamp texture, each glyph where the font's own text drawing puts it (to
+    /// the nearest pixel): the outlines of all its glyphs first, then all their fills, as the text's own passes lay
+    /// them. False, and nothing drawn, while a glyph's stamp is not ready (the first frame a glyph is seen at that size
+    /// and colour): the caller draws the text directly then.
+    /// </summary>
+    private bool DrawCounter(ReadOnlySpan<byte> text, Font font, float px, float spacing, Color fill, Color outline, Vector2 pos)
+    {
+        if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
+        bool hasOutline = outline.A > 0;
+        float scale = px / font.BaseSize;
+        float x = 0f;
+        bool ready = true;
+        int n = text.Length - 1;
+        for (int i = 0; i < n; i++)
+        {
+            byte c = text[i];
+            _glyphX[i] = x;
+            _glyphFills[i] = _glyphOutlines[i] = null;
+            if (c != (byte)' ')
+            {
+                // every glyph is asked for, ready or not, so that all of them are queued in the same frame
+                _oneGlyph[0] = c;
+                _glyphFills[i] = _atlas.Find(_oneGlyph, font, px, spacing, fill, NoFill);
+                ready &= _glyphFills[i] is not null;
+                if (hasOutline)
+                {
+                    _glyphOutlines[i] = _atlas.Find(_oneGlyph, font, px, spacing, NoFill, outline);
+                    ready &= _glyphOutlines[i] is not null;
+                }
+            }
+            int index = Raylib.GetGlyphIndex(font, c);
+            int advance = font.Glyphs[index].AdvanceX;
+            x += (advance == 0 ? font.Recs[index].Width * scale : advance * scale) + spacing;
+        }
+        if (!ready) return false;
+        if (hasOutline)
+            for (int i = 0; i < n; i++)
+                if (_glyphOutlines[i] is { } e) _atlas.Draw(e, new Vector2(pos.X + _glyphX[i], pos.Y));
+        for (int i = 0; i < n; i++)
+            if (_glyphFills[i] is { } e) _atlas.Draw(e, new Vector2(pos.X + _glyphX[i], pos.Y));
+        return true;
     }
 
     private string? _warningText;
