@@ -74,7 +74,8 @@ public sealed class ObjectPoolMK : Component
     /// <summary>
     /// Room for this many waiting pieces from the start (24 B each). The queue can hold more pieces than the pool has
     /// objects: the late game's nuke and cascades, at ten pieces a burst with the crowded places holding them, left up
-    /// to 15,500 waiting in the wave's parked field. Past it, the queue doubles.
+    /// to 16,108 waiting in the wave's parked field with the nuke every 15 s (twelve times its own rate). Past it, the
+    /// queue doubles.
     /// </summary>
     private const int WaitingCapacity = 16384;
     private long _step = -1;
