@@ -69,7 +69,9 @@ public sealed class ObjectPoolMK : Component
     // a piece of a burst: its kind, the burst's spot, its turn round the spot and how many pieces share the ring
     private readonly record struct Piece(BallType Kind, Vector3 Spot, float Angle, int Of);
 
-    private readonly Queue<Piece> _waiting = new(WaitingCapacity);
+    // made with its room when the pool claims its place: a reloaded play scene's second pool, which removes itself at
+    // once, takes none (the room is on the large-object heap)
+    private Queue<Piece> _waiting = new();
 
     /// <summary>
     /// Room for this many waiting pieces from the start (24 B each). The queue can hold more pieces than the pool has
@@ -88,6 +90,7 @@ public sealed class ObjectPoolMK : Component
     protected override void Awake()
     {
         if (!SingleInstance.Claim(this, ref instance)) return;
+        _waiting = new Queue<Piece>(WaitingCapacity);
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
 

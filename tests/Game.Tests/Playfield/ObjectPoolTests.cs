@@ -92,8 +92,11 @@ public class ObjectPoolTests
         var inUse = first.GetFromPool(BallType.Ball30)!;
         inUse.SetActive(true);
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
         host.Scenes.Load(2);
         host.Step(3);
+        // the second pool made no room for waiting pieces (it is on the large-object heap, 393 KB)
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 100_000);
         Assert.Same(first, ObjectPoolMK.instance);
         Assert.True(first.IsAlive);
         Assert.True(inUse.IsAlive && inUse.ActiveInHierarchy);
