@@ -163,7 +163,7 @@ public sealed class ObjectPoolMK : Component
         }
     }
 
-    /// <summary>The most waiting pieces looked at in one step (each look at a crowded place scans the objects in play).</summary>
+    /// <summary>The most waiting pieces looked at in one step (each look counts the falling objects' centres near its place).</summary>
     internal const int TriesPerStep = 200;
 
     private bool HasRoomThisStep()
