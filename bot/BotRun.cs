@@ -84,16 +84,23 @@ public sealed class BotRun
             long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var (cpuAt, preemptedAt) = ThreadClock.Now();
+            var pausedAt = GC.GetTotalPauseDuration();
             sw.Restart();
             host.Step();
             double ms = sw.Elapsed.TotalMilliseconds;
             work[workCount++] = ms;
+            // taken before the bot looks, so that what it allocates to look is not the frame's
+            bool collected = GC.CollectionCount(0) != gc0;
+            double pausedMs = (GC.GetTotalPauseDuration() - pausedAt).TotalMilliseconds;
 
             playing = eyes.Look();
-            if (ms > SlowFrame.Over && result.SlowFrames.Count < SlowFrame.MostKept)
+            bool slow = ms > SlowFrame.Over && result.SlowFrames.Count < SlowFrame.MostKept;
+            if (slow || (collected && result.CollectionFrames.Count < SlowFrame.MostKept))
             {
                 var (cpu, preempted) = ThreadClock.Now();
-                result.SlowFrames.Add(new SlowFrame(now, ms, host.Physics.LastStepMilliseconds, GC.CollectionCount(0) - gc0,
+                var gc = collected ? GC.GetGCMemoryInfo(GCKind.Any) : default;
+                long After(int gen) => collected && gc.GenerationInfo.Length > gen ? gc.GenerationInfo[gen].SizeAfterBytes : 0;
+                var frame = new SlowFrame(now, ms, host.Physics.LastStepMilliseconds, GC.CollectionCount(0) - gc0,
                     GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2, GC.GetAllocatedBytesForCurrentThread() - bytes,
                     (int)(host.World.CopiesMade - copies), playing && eyes.SceneChanged, playing ? eyes.InPlay() : 0,
                     host.Physics.ContactCount, playing ? eyes.ActiveSplitter().ToString() : "",
@@ -101,7 +108,10 @@ public sealed class BotRun
                     (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds,
                     cpu - cpuAt, (int)(preempted - preemptedAt), host.Physics.LastEngineStepMilliseconds,
                     playing ? SingleInstance.Live(ObjectPoolMK.instance, host.World)?.PiecesWaiting ?? 0 : 0,
-                    playing && eyes.NukeSphere is { IsAlive: true, ActiveSelf: true }));
+                    playing && eyes.NukeSphere is { IsAlive: true, ActiveSelf: true },
+                    pausedMs, collected ? gc.PromotedBytes : 0, After(0), After(1), After(2));
+                if (slow) result.SlowFrames.Add(frame);
+                if (collected) result.CollectionFrames.Add(frame);
             }
             if (!playing) { if (workCount >= sampleFrames) workCount = 0; continue; }
             if (eyes.SceneChanged)

@@ -11,6 +11,9 @@ public sealed class RunResult
 
     /// <summary>Every frame whose game work passed <see cref="SlowFrame.Over"/>, with what happened in it.</summary>
     public List<SlowFrame> SlowFrames { get; } = new();
+
+    /// <summary>Every frame in which the runtime collected, whatever its length, with the same figures.</summary>
+    public List<SlowFrame> CollectionFrames { get; } = new();
     public List<(double Time, int Rank)> Rebirths { get; } = new();
     public double? FirstRebirth { get; set; }
 
@@ -34,6 +37,7 @@ public sealed class RunResult
         File.WriteAllLines(stem + ".samples.csv", new[] { Sample.Header }.Concat(Samples.Select(s => s.ToCsv())));
         File.WriteAllLines(stem + ".purchases.csv", new[] { Purchase.Header }.Concat(Purchases.Select(p => p.ToCsv())));
         File.WriteAllLines(stem + ".slow.csv", new[] { SlowFrame.Header }.Concat(SlowFrames.Select(f => f.ToCsv())));
+        File.WriteAllLines(stem + ".collections.csv", new[] { SlowFrame.Header }.Concat(CollectionFrames.Select(f => f.ToCsv())));
         File.WriteAllLines(stem + ".summary.csv", new[] { "key,value" }.Concat(Milestones.Rows().Select(r => $"{r.Key},{Csv.F(r.Value, 1)}")));
     }
 

@@ -151,7 +151,7 @@ public sealed class TweenRunner
         {
             var s = _active[r];
             bool finished = s.Parent is null ? s.Done : s.Parent.Done;
-            if (finished) { s.Queued = false; s.Generation++; _pool.Push(s); }
+            if (finished) { s.Recycle(); _pool.Push(s); }
             else _active[w++] = s;
         }
         _active.RemoveRange(w, _active.Count - w);

@@ -31,9 +31,30 @@ internal sealed class TweenState
     public void Reset()
     {
         Generation++;
-        Kind = default; Target = null; Obj = null; Body = null; Last = default; StepTime = 0; Duration = 0; Elapsed = 0; Ease = Easing.Default; EaseSet = false;
-        From = To = default; Axes = 7; Getter = null; Setter = null; FromValue = ToValue = 0;
-        OnUpdate = OnComplete = null; Children.Clear(); Parent = null; Started = Done = Queued = false;
+        Kind = default; Last = default; StepTime = 0; Duration = 0; Elapsed = 0; Ease = Easing.Default; EaseSet = false;
+        From = To = default; Axes = 7; FromValue = ToValue = 0;
+        LetGo();
+        Started = Done = Queued = false;
+    }
+
+    /// <summary>
+    /// Back to the pool: the state's handles go stale, and it lets go of everything it reached (its object, body and
+    /// target, its calls, its sequence). A pooled state that kept them would keep its last tween's scene alive after
+    /// that scene was unloaded, for as long as the state waits in the pool; that scene's objects then all survive the
+    /// next collection (a rebirth's frame once copied a whole late run's field that way). Whether it was done stays as it
+    /// is, for the parts of its sequence that are recycled after it in the same pass.
+    /// </summary>
+    public void Recycle()
+    {
+        Queued = false;
+        Generation++;
+        LetGo();
+    }
+
+    private void LetGo()
+    {
+        Target = null; Obj = null; Body = null; Getter = null; Setter = null;
+        OnUpdate = OnComplete = null; Children.Clear(); Parent = null;
     }
 
     public float TotalDuration
