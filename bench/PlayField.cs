@@ -37,6 +37,7 @@ public sealed class PlayField
     public static PlayField Open(int seed, bool fillPools = true)
     {
         var host = new HeadlessHost(seed: seed);
+        host.YoungCollections.Every = YoungCollections.DefaultEvery; // as in the window
         // today's daily reward already taken: its pop-up would freeze the field half a second in
         host.Prefs.SetString(Constants._lastRewardDay, Splitfall.Game.Progression.RewardDate.Format(Splitfall.Game.Progression.DailyRewards.Today(host)));
         SplitfallGame.Register(host);

@@ -25,10 +25,18 @@ public sealed class BotRun
 
     public BotRun(BotOptions options) { _options = options; }
 
+    /// <remarks>
+    /// Compiled optimised from the start: this loop runs for the whole game, and code at the first tier of compilation
+    /// keeps every temporary of its method reported live until the method returns, so the loop kept the first play
+    /// scene (its pools grown over the first run, about 4 MB) alive to the end. Nothing collected it, and the first
+    /// collection of the run, at a late rebirth, copied it all (6-7 MB kept, a frame of 12-13 ms).
+    /// </remarks>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public RunResult Run(TextWriter? progress = null)
     {
         var o = _options;
         var host = new HeadlessHost(o.Prefs ?? new MemoryPrefs(), o.Seed, o.Width, o.Height, rethrow: false) { FrameTime = FrameTime };
+        host.YoungCollections.Every = YoungCollections.DefaultEvery; // as in the window
         if (o.WarmUp)
         {
             var warmUp = host.StartCodeWarmUp(SplitfallGame.CodeAssemblies);

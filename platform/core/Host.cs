@@ -14,7 +14,8 @@ namespace Splitfall.Platform.Core;
 /// arrived since the last frame), the layout step when the screen changed size (canvases, then world anchors, then what
 /// is placed from them), the pointer and the keyboard, the user interface's clicks, <c>Start</c> and
 /// <c>Update</c>, timers and routines, tweens, the physics steps due (each: <c>FixedUpdate</c>, the physics step,
-/// trigger calls), visibility, then the end of the frame (destructions, scene loads, writing the store if it changed).
+/// trigger calls), visibility, then the end of the frame (destructions, scene loads, writing the store if it changed,
+/// and a collection of the young generations when enough was allocated since the last one).
 /// </summary>
 public class Host
 {
@@ -49,6 +50,9 @@ public class Host
     public UiSystem Ui { get; }
     public VisualRegistry Visuals { get; }
     public LayoutStep Layout { get; }
+
+    /// <summary>When the end of a frame collects the young generations (see <see cref="Core.YoungCollections"/>).</summary>
+    public YoungCollections YoungCollections { get; } = new();
 
     /// <summary>The pictures drawn by code that this host's scenes show.</summary>
     public SpriteLibrary Sprites { get; } = new();
@@ -138,6 +142,7 @@ public class Host
         Visuals.UpdateVisibility();
         World.EndOfFrame();
         if (Prefs.IsDirty) Prefs.Save();
+        YoungCollections.EndOfFrame();
     }
 
     /// <summary>The app went to the background (true) or came back (false). Stored settings are written on pause.</summary>
