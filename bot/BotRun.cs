@@ -36,7 +36,6 @@ public sealed class BotRun
     {
         var o = _options;
         var host = new HeadlessHost(o.Prefs ?? new MemoryPrefs(), o.Seed, o.Width, o.Height, rethrow: false) { FrameTime = FrameTime };
-        host.YoungCollections.Every = YoungCollections.DefaultEvery; // as in the window
         if (o.WarmUp)
         {
             var warmUp = host.StartCodeWarmUp(SplitfallGame.CodeAssemblies);

@@ -23,9 +23,13 @@ public static class SplitfallGame
     public static IReadOnlyList<System.Reflection.Assembly> CodeAssemblies { get; } =
         [typeof(SplitfallGame).Assembly, .. CodeWarmUp.EngineAssemblies];
 
-    /// <summary>Registers the scenes and opens the loading screen.</summary>
+    /// <summary>
+    /// Registers the scenes and opens the loading screen. The game runs with the engine's young collections on (the
+    /// headless host has them off for tests), so every front end that starts it, the window or a bot, collects alike.
+    /// </summary>
     public static void Start(Host host)
     {
+        host.YoungCollections.Every = YoungCollections.DefaultEvery;
         Register(host);
         host.Scenes.LoadNow(SceneIndex.Loading);
     }

@@ -12,8 +12,8 @@ public sealed class HeadlessHost : Host
     {
         Screen.SetSize(width, height);
         RethrowExceptions = rethrow;
-        // tests count bytes and collections to the byte: there the runtime alone collects; the bot and the play
-        // benchmarks, which stand for the game, switch the young collections on as the window has them
+        // tests count bytes and collections to the byte: there the runtime alone collects; the game's start, and the
+        // play benchmarks, switch the young collections on as the window has them
         YoungCollections.Every = 0;
     }
 

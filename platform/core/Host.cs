@@ -140,9 +140,10 @@ public class Host
         t.DeltaTime = scaled;
 
         Visuals.UpdateVisibility();
+        var scene = Scenes.ActiveScene;
         World.EndOfFrame();
         if (Prefs.IsDirty) Prefs.Save();
-        YoungCollections.EndOfFrame();
+        YoungCollections.EndOfFrame(sceneLoaded: !ReferenceEquals(scene, Scenes.ActiveScene));
     }
 
     /// <summary>The app went to the background (true) or came back (false). Stored settings are written on pause.</summary>

@@ -12,8 +12,8 @@ public sealed class YoungCollectionsTests
     {
         public long Allocated;
         public int Collections;
-        public int Asked;
-        public YoungCollections Make() => new(() => Allocated, () => Collections, () => { Asked++; Collections++; }) { Every = Mark };
+        public int Asked, AskedAll;
+        public YoungCollections Make() => new(() => Allocated, () => Collections, () => { Asked++; Collections++; }, () => { AskedAll++; Collections++; }) { Every = Mark };
     }
 
     [Theory]
@@ -40,6 +40,22 @@ public sealed class YoungCollectionsTests
     }
 
     [Fact]
+    public void A_scene_load_asks_for_a_collection_of_every_generation_and_the_count_starts_again()
+    {
+        var runtime = new Runtime();
+        var young = runtime.Make();
+        runtime.Allocated += 900;
+        young.EndOfFrame(sceneLoaded: true);
+        Assert.Equal((0, 1), (runtime.Asked, runtime.AskedAll));
+        runtime.Allocated += 900; // 900 since the load's collection: none
+        young.EndOfFrame();
+        Assert.Equal((0, 1), (runtime.Asked, runtime.AskedAll));
+        runtime.Allocated += 100;
+        young.EndOfFrame();
+        Assert.Equal((1, 1), (runtime.Asked, runtime.AskedAll));
+    }
+
+    [Fact]
     public void A_mark_of_zero_leaves_every_collection_to_the_runtime()
     {
         var runtime = new Runtime();
@@ -47,7 +63,8 @@ public sealed class YoungCollectionsTests
         young.Every = 0;
         runtime.Allocated += 1_000_000;
         young.EndOfFrame();
-        Assert.Equal(0, runtime.Asked);
+        young.EndOfFrame(sceneLoaded: true);
+        Assert.Equal((0, 0), (runtime.Asked, runtime.AskedAll));
     }
 
     [Fact]
