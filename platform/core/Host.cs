@@ -15,7 +15,8 @@ namespace Splitfall.Platform.Core;
 /// is placed from them), the pointer and the keyboard, the user interface's clicks, <c>Start</c> and
 /// <c>Update</c>, timers and routines, tweens, the physics steps due (each: <c>FixedUpdate</c>, the physics step,
 /// trigger calls), visibility, then the end of the frame (destructions, scene loads, writing the store if it changed,
-/// and a collection of the young generations when enough was allocated since the last one).
+/// then a collection: of the young generations when enough was allocated since the last one, or of every generation,
+/// in the background, after a scene load).
 /// </summary>
 public class Host
 {
