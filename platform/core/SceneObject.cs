@@ -102,6 +102,7 @@ public sealed class SceneObject
     private void TransformWritten()
     {
         TransformVersion++;
+        _localStamp++;
         _physicsBody?.CodeMoved();
         if (_bodiesBelow > 0) World.Host.Physics.DescendantsMoved();
     }
@@ -194,6 +195,7 @@ public sealed class SceneObject
         else SceneField?.RemoveRoot(this);
         if (_parent is not null) _physicsBody?.CodeMoved();
         _parent = null;
+        _localStamp++; // its kept world values were worked out under the old parent; its children read them
     }
 
     // ---- transform ----
@@ -205,17 +207,54 @@ public sealed class SceneObject
     /// <summary>World rotation about z, in degrees.</summary>
     public float Rotation
     {
-        get => _parent is null ? _localRotation : _parent.Rotation + _localRotation;
+        get { if (_parent is null) return _localRotation; Refresh(); return _worldRotation; }
         set => LocalRotation = _parent is null ? value : value - _parent.Rotation;
     }
 
     /// <summary>The product of the scales up the hierarchy.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale { get { if (_parent is null) return _localScale; Refresh(); return _worldScale; } }
 
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get { if (_parent is null) return _localPosition; Refresh(); return _worldPosition; }
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    // The world place, turn and size, kept from the last read. They are worked out again only when this object's own
+    // transform or parent changed (its local stamp moved on) or its parent's world values did (the parent's world stamp
+    // moved on), from the parent's kept values by the same sums as a walk up the hierarchy, so they are the same values.
+    private Vector3 _worldPosition;
+    private float _worldRotation;
+    private Vector3 _worldScale;
+    private int _localStamp = 1;          // bumped by every write to the local transform or the parent
+    private int _worldStamp;              // bumped each time the kept world values change
+    private int _keptLocalStamp;          // the local stamp the kept values were worked out from
+    private int _keptParentStamp;         // the parent's world stamp they were worked out from
+
+    private void Refresh()
+    {
+        var parent = _parent;
+        if (parent is null)
+        {
+            if (_keptLocalStamp == _localStamp) return;
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            parent.Refresh();
+            if (_keptLocalStamp == _localStamp && _keptParentStamp == parent._worldStamp) return;
+            var s = parent._worldScale;
+            var r = Rotate(new Vector2(_localPosition.X * s.X, _localPosition.Y * s.Y), parent._worldRotation);
+            var p = parent._worldPosition;
+            _worldPosition = new Vector3(p.X + r.X, p.Y + r.Y, p.Z + _localPosition.Z * s.Z);
+            _worldRotation = parent._worldRotation + _localRotation;
+            _worldScale = s * _localScale;
+            _keptParentStamp = parent._worldStamp;
+        }
+        _keptLocalStamp = _localStamp;
+        _worldStamp++;
     }
 
     /// <summary>
@@ -241,16 +280,18 @@ public sealed class SceneObject
             if (turned) _localRotation = degrees - r;
         }
         TransformVersion++;
+        _localStamp++;
         if (_bodiesBelow > 0) World.Host.Physics.DescendantsMoved(); // the bodies below moved with it
     }
 
     /// <summary>A point in this object's local space, in world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var s = LossyScale;
+        Refresh();
+        var s = _worldScale;
         var scaled = new Vector2(local.X * s.X, local.Y * s.Y);
-        var r = Rotate(scaled, Rotation);
-        var p = Position;
+        var r = Rotate(scaled, _worldRotation);
+        var p = _worldPosition;
         return new Vector3(p.X + r.X, p.Y + r.Y, p.Z + local.Z * s.Z);
     }
 
