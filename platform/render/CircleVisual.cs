@@ -12,7 +12,7 @@ public sealed class CircleVisual : Visual
     /// <summary>Number of sides when drawn as a regular polygon (gems); 0 draws a smooth disc.</summary>
     public int Sides;
 
-    public float WorldRadius => Radius * MathF.Max(MathF.Abs(SceneObject.LossyScale.X), MathF.Abs(SceneObject.LossyScale.Y));
+    public float WorldRadius { get { var s = SceneObject.LossyScale; return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)); } }
 
     public override (Vector2 Min, Vector2 Max) Bounds { get { var r = WorldRadius; return BoxAround(r, r); } }
 }

@@ -10,7 +10,7 @@ public sealed class RingVisual : Visual
     public float StartAngle;
     public float Sweep = 360f;
 
-    public float WorldRadius => Radius * MathF.Max(MathF.Abs(SceneObject.LossyScale.X), MathF.Abs(SceneObject.LossyScale.Y));
+    public float WorldRadius { get { var s = SceneObject.LossyScale; return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)); } }
 
     public override (Vector2 Min, Vector2 Max) Bounds { get { var r = WorldRadius + Thickness; return BoxAround(r, r); } }
 }
