@@ -102,7 +102,7 @@ public sealed class SceneObject
     private void TransformWritten()
     {
         TransformVersion++;
-        _localStamp++;
+        _worldStale = true;
         _physicsBody?.CodeMoved();
         if (_bodiesBelow > 0) World.Host.Physics.DescendantsMoved();
     }
@@ -195,7 +195,7 @@ public sealed class SceneObject
         else SceneField?.RemoveRoot(this);
         if (_parent is not null) _physicsBody?.CodeMoved();
         _parent = null;
-        _localStamp++; // its kept world values were worked out under the old parent; its children read them
+        _worldStale = true; // its kept world values were worked out under the old parent; its children read them
     }
 
     // ---- transform ----
@@ -221,14 +221,13 @@ public sealed class SceneObject
     }
 
     // The world place, turn and size, kept from the last read. They are worked out again only when this object's own
-    // transform or parent changed (its local stamp moved on) or its parent's world values did (the parent's world stamp
+    // transform or parent changed since (it is marked stale) or its parent's world values did (the parent's world stamp
     // moved on), from the parent's kept values by the same sums as a walk up the hierarchy, so they are the same values.
     private Vector3 _worldPosition;
     private float _worldRotation;
     private Vector3 _worldScale;
-    private int _localStamp = 1;          // bumped by every write to the local transform or the parent
+    private bool _worldStale = true;      // set by every write to the local transform or the parent
     private int _worldStamp;              // bumped each time the kept world values change
-    private int _keptLocalStamp;          // the local stamp the kept values were worked out from
     private int _keptParentStamp;         // the parent's world stamp they were worked out from
 
     private void Refresh()
@@ -236,7 +235,7 @@ public sealed class SceneObject
         var parent = _parent;
         if (parent is null)
         {
-            if (_keptLocalStamp == _localStamp) return;
+            if (!_worldStale) return;
             _worldPosition = _localPosition;
             _worldRotation = _localRotation;
             _worldScale = _localScale;
@@ -244,7 +243,7 @@ public sealed class SceneObject
         else
         {
             parent.Refresh();
-            if (_keptLocalStamp == _localStamp && _keptParentStamp == parent._worldStamp) return;
+            if (!_worldStale && _keptParentStamp == parent._worldStamp) return;
             var s = parent._worldScale;
             var r = Rotate(new Vector2(_localPosition.X * s.X, _localPosition.Y * s.Y), parent._worldRotation);
             var p = parent._worldPosition;
@@ -253,7 +252,7 @@ public sealed class SceneObject
             _worldScale = s * _localScale;
             _keptParentStamp = parent._worldStamp;
         }
-        _keptLocalStamp = _localStamp;
+        _worldStale = false;
         _worldStamp++;
     }
 
@@ -280,7 +279,7 @@ public sealed class SceneObject
             if (turned) _localRotation = degrees - r;
         }
         TransformVersion++;
-        _localStamp++;
+        _worldStale = true;
         if (_bodiesBelow > 0) World.Host.Physics.DescendantsMoved(); // the bodies below moved with it
     }
 
