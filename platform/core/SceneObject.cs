@@ -270,9 +270,10 @@ public sealed class SceneObject
         }
         else
         {
-            var p = _parent.Position;
-            var s = _parent.LossyScale;
-            float r = _parent.Rotation;
+            _parent.Refresh();
+            var p = _parent._worldPosition;
+            var s = _parent._worldScale;
+            float r = _parent._worldRotation;
             float worldZ = p.Z + _localPosition.Z * s.Z; // what Position reads for z
             var d = Rotate(new Vector2(x - p.X, y - p.Y), -r);
             _localPosition = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(worldZ - p.Z, s.Z));
