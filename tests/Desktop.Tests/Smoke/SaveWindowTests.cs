@@ -61,8 +61,11 @@ public sealed class SaveWindowTests : IClassFixture<XServer>, IDisposable
         WaitFor(game, "Scene 1 (Play) loaded", 30);
 
         // The data directory becomes a file: nothing can be saved any more, nor made again in its place.
-        Directory.Delete(_dir, recursive: true);
-        File.WriteAllText(_dir, "in the way");
+        WhileTheGameWrites(() =>
+        {
+            Directory.Delete(_dir, recursive: true);
+            File.WriteAllText(_dir, "in the way");
+        });
         WaitFor(game, "Could not save settings", 15); // the first-session block, then the autosave of gold
 
         game.Terminate();
@@ -82,7 +85,7 @@ public sealed class SaveWindowTests : IClassFixture<XServer>, IDisposable
         using var game = GameProcess.Start(_x.Display, "--data-dir", _dir, "--window", "540x960", "--seed", "5");
         WaitFor(game, "Scene 1 (Play) loaded", 30);
         Thread.Sleep(500);
-        Directory.Delete(_dir, recursive: true);
+        WhileTheGameWrites(() => Directory.Delete(_dir, recursive: true));
         Thread.Sleep(1500);
 
         game.Terminate();
@@ -98,6 +101,20 @@ public sealed class SaveWindowTests : IClassFixture<XServer>, IDisposable
     private List<(string, string, long)> SaveFiles() => Directory.GetFileSystemEntries(_dir).Order(StringComparer.Ordinal)
         .Where(f => Path.GetFileName(f).StartsWith("prefs.json", StringComparison.Ordinal))
         .Select(f => (Path.GetFileName(f), File.ReadAllText(f), File.GetLastWriteTimeUtc(f).Ticks)).ToList();
+
+    /// <summary>
+    /// Does <paramref name="act"/> on the data directory of a running game, again if the game came between: a file it
+    /// makes while the directory's entries are being removed leaves the directory not empty, and one it makes again
+    /// may stand where the test puts its own.
+    /// </summary>
+    private static void WhileTheGameWrites(Action act)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try { act(); return; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException && attempt < 20) { Thread.Sleep(50); }
+        }
+    }
 
     private static void WaitFor(GameProcess game, string text, int seconds)
     {
