@@ -32,7 +32,7 @@ public sealed class YoungCollections
     /// <summary>On the runtime: the game's thread's allocations, the runtime's count of collections, a blocking collection of generations 0 and 1.</summary>
     public YoungCollections()
         : this(GC.GetAllocatedBytesForCurrentThread, static () => GC.CollectionCount(0),
-            static () => GC.Collect(1, GCCollectionMode.Forced, blocking: false, compacting: false),
+            static () => GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false),
             static () => GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false)) { }
 
     /// <summary>With the counters and the collection handed in (tests drive it so, apart from the runtime's own collections).</summary>
