@@ -196,6 +196,7 @@ public sealed class BotRun
             else if (workCount >= sampleFrames) workCount = 0;
         }
         result.Exceptions = host.ExceptionCount;
+        result.FieldShakes = eyes.FieldShakes;
         return result;
     }
 }

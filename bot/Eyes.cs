@@ -27,6 +27,11 @@ internal sealed class Eyes
     public Rebirth? Rebirth { get; private set; }
     public SkillManager? Skills { get; private set; }
     public FieldBounds? Bounds { get; private set; }
+    public FieldSettler? Settler { get; private set; }
+    private int _shakesBefore;
+
+    /// <summary>How often the field was shaken loose in this game, over every play scene seen.</summary>
+    public int FieldShakes => _shakesBefore + (Settler is { IsAlive: true } s ? s.Shakes : 0);
     public SceneObject? PopupLayer { get; private set; }
     /// <summary>The nuke's sphere (switched on while it sweeps the field), when the scene has one.</summary>
     public SceneObject? NukeSphere { get; private set; }
@@ -74,6 +79,8 @@ internal sealed class Eyes
         Rebirth = SingleInstance.Live(Splitfall.Game.Progression.Rebirth.instance, _host.World);
         Skills = SingleInstance.Live(SkillManager.instance, _host.World);
         Bounds = null;
+        if (Settler is { } old) _shakesBefore += old.Shakes;
+        Settler = null;
         PopupLayer = null;
         NukeSphere = null;
         _host.World.AllObjects(_all);
@@ -84,6 +91,7 @@ internal sealed class Eyes
             if (o.Name is "LaserTab" or "BlackHoleTab" or "WaveTab" or "BallTab" or "GemTab" && o.GetComponent<Button>() is { } tab) Tabs[o.Name] = tab;
             if (o.GetComponent<Spawner>() is { } s) Spawners.Add(s);
             if (o.GetComponent<FieldBounds>() is { } fb) Bounds = fb;
+            if (o.GetComponent<FieldSettler>() is { } fs) Settler = fs;
             if (o.Name == "PopupLayer") PopupLayer = o;
             if (o.Name == "NukeSphere") NukeSphere = o;
             if (o.GetComponent<Splitfall.Game.Splitters.MoveController>() is not null)

@@ -45,6 +45,7 @@ public sealed class Milestones
         ("stopped_share_3_10min", "spawners stopped, share, min 3-10", false),
         ("longest_stopped_s", "longest stop of the spawners", true),
         ("longest_without_income_s", "longest without income", true),
+        ("field_shakes", "times the field was shaken loose (full, nothing hit for 4 s)", false),
         ("work_p99_ms", "game work per frame after 1 min, p99 of the 10 s p99s (ms)", false),
         ("work_max_ms", "game work per frame after 1 min, worst (ms)", false),
         ("max_in_play", "most objects in play", false),
@@ -127,6 +128,7 @@ public sealed class Milestones
         m.Add("stopped_share_3_10min", mid.Count > 0 ? mid.Average(x => x.StoppedShare) : 0);
         m.Add("longest_stopped_s", r.LongestStopped);
         m.Add("longest_without_income_s", r.LongestWithoutIncome);
+        m.Add("field_shakes", r.FieldShakes);
         // the game's work per frame after the first minute (the first frames of a process compile the code)
         var warm = s.Where(x => x.Time > 60).ToList();
         var p99 = warm.Select(x => x.WorkP99Ms).OrderBy(x => x).ToList();

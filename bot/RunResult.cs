@@ -28,6 +28,9 @@ public sealed class RunResult
 
     public int Exceptions { get; set; }
 
+    /// <summary>How often the field was shaken loose after a spell with a full field and no burst.</summary>
+    public int FieldShakes { get; set; }
+
     public Milestones Milestones => Milestones.Of(this);
 
     public void Write(string dir)
@@ -61,6 +64,7 @@ public sealed class RunResult
                     case "longest_without_income_s": r.LongestWithoutIncome = v; break;
                     case "first_rebirth_s": if (v >= 0) r.FirstRebirth = v; break;
                     case "exceptions": r.Exceptions = (int)v; break;
+                    case "field_shakes": r.FieldShakes = (int)v; break;
                 }
             }
         }

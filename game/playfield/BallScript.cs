@@ -105,6 +105,7 @@ public sealed class BallScript : Component
         if (isInvisible) return;
         ReadPrintedNumber();
         value -= Time.DeltaTime * hitVal;
+        _countedBy?.CountHit();
         Print();
         CheckValue();
     }

@@ -83,6 +83,11 @@ public sealed class ObjectPoolMK : Component
     private long _step = -1;
     private int _onThisStep;
 
+    /// <summary>Hits that wore a falling object in play down, since the pool started (see <see cref="FieldSettler"/>).</summary>
+    public long Hits { get; private set; }
+
+    internal void CountHit() => Hits++;
+
     internal void Entered(float area) => _cover += area;
 
     internal void Left(float area) => _cover = MathF.Max(0f, _cover - area);

@@ -93,6 +93,7 @@ internal static class PlayfieldPart
 
         var spawners = BuildSpawners(w, field, manager);
         var (gun, gun2) = BuildLaserGuns(w, field);
+        new SceneObject(w, "FieldSettler", field).AddComponent<FieldSettler>(s => { s.pool = pool; s.spawners = spawners.All.ToArray(); });
         return new PlayfieldParts(field, pool, goldTexts, booster, offer, spawners, gun, gun2);
     }
 

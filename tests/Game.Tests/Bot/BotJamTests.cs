@@ -23,12 +23,16 @@ public class BotJamTests
         Assert.All(run.Samples.Where(s => s.Time > 60), s => Assert.True(s.GoldPerMinute > 0, $"no gold in the minute to {s.Time:0} s"));
     }
 
-    [Fact]
-    public void A_buying_player_who_never_moves_the_laser_keeps_earning_as_the_field_fills_with_larger_kinds()
+    [Theory]
+    // seed 1: with the beam starting at the gun's foot an arch of the third ball kind stood just beyond the parked
+    // laser's reach from 11:40 on, the pile's top in the spawn checker, and no gold came for the last 9 minutes
+    [InlineData(1, 20)]
+    // seed 43: an arch stood over the column the level-2 beam had burnt, just past its tip, from about 1:50 on, the
+    // field full to the spawn checker and the beam hitting nothing, and no gold came again until the field was shaken
+    [InlineData(43, 6)]
+    public void A_buying_player_who_never_moves_the_laser_keeps_earning_as_the_field_fills_with_larger_kinds(int seed, double minutes)
     {
-        // seed 1: with the beam starting at the gun's foot an arch of the third ball kind stood just beyond the parked
-        // laser's reach from 11:40 on, the pile's top in the spawn checker, and no gold came for the last 9 minutes
-        var run = new BotRun(new BotOptions { Model = BotModel.IdleBuying, Seed = 1, Minutes = 20, Rebirths = false }).Run();
+        var run = new BotRun(new BotOptions { Model = BotModel.IdleBuying, Seed = seed, Minutes = minutes, Rebirths = false }).Run();
         Assert.Equal(0, run.Exceptions);
         Assert.True(run.LongestWithoutIncome < 60, $"no gold for {run.LongestWithoutIncome:0} s");
         Assert.True(run.LongestStopped < 90, $"the spawners stood still for {run.LongestStopped:0} s");
