@@ -193,14 +193,19 @@ public class SplitterFieldBenchmark
         run.NewField();
         for (int i = 0; i < FramesPerWindow; i++) run.Frame(); // the first field: every list and pool reaches its size
         var rec = new FrameRecorder(windows * FramesPerWindow);
+        var settler = run.Field.Find("FieldSettler").GetComponent<FieldSettler>()!;
+        int shaken = 0, shakenAll = settler.Shakes;
         for (int w = 0; w < windows; w++)
         {
             run.NewField();
+            int before = settler.Shakes;
             rec.Start();
             for (int i = 0; i < FramesPerWindow; i++) run.RecordedFrame(rec);
             rec.Stop();
+            shaken += settler.Shakes - before;
         }
         rec.Print($"{run.Describe()}, {windows} windows of {FramesPerWindow} frames");
+        Console.WriteLine($"  the field shaken loose {shaken} times in the measured frames, {settler.Shakes - shakenAll} in all since the first window");
         return rec;
     }
 }
