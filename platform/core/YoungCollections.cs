@@ -16,24 +16,42 @@ namespace Splitfall.Platform.Core;
 /// <para>On in the window (every <see cref="DefaultEvery"/> bytes); off on the headless host, whose tests count bytes
 /// and collections exactly; the game's start switches it on for any front end (the window, the bot), and so do the
 /// play benchmarks.</para>
+/// <para>While on, on the runtime, it keeps one block of <see cref="HeapFloorBytes"/> on the large-object heap: the
+/// runtime does a full collection blocking, whatever it is asked, while generation 2 and the large- and pinned-object
+/// heaps each hold under 4 MiB (its own fixed floor for a background collection). The game's heap is about that size
+/// at the first rebirth, the pool's objects of the first run having just moved up, so that load's collection was
+/// sometimes a blocking one, marking the whole heap inside the frame (pauses of 3-5 ms, 5-6 MB kept), and sometimes a
+/// background one (under a millisecond), as the heap fell either side of the floor. The block holds no references, so
+/// a collection has nothing in it to mark, and it is never written, so its pages are never touched.</para>
 /// </summary>
 public sealed class YoungCollections
 {
     /// <summary>The bytes allocated on the game's thread between two collections that bring one at a frame's end.</summary>
     public const long DefaultEvery = 512 * 1024;
 
+    /// <summary>
+    /// The block kept while on: over the runtime's 4 MiB floor for a background collection of every generation, with
+    /// room to spare.
+    /// </summary>
+    public const int HeapFloorBytes = 4 * 1024 * 1024 + 512 * 1024;
+
     private readonly Func<long> _allocated;
     private readonly Func<int> _collections;
     private readonly Action _collect;
     private readonly Action _collectAll;
+    private readonly bool _onRuntime;
     private long _allocatedAtLast;
     private int _collectionsAtLast;
+    private byte[]? _heapFloor;
 
     /// <summary>On the runtime: the game's thread's allocations, the runtime's count of collections, a blocking collection of generations 0 and 1.</summary>
     public YoungCollections()
         : this(GC.GetAllocatedBytesForCurrentThread, static () => GC.CollectionCount(0),
             static () => GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false),
-            static () => GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false)) { }
+            static () => GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false))
+    {
+        _onRuntime = true;
+    }
 
     /// <summary>With the counters and the collection handed in (tests drive it so, apart from the runtime's own collections).</summary>
     public YoungCollections(Func<long> allocated, Func<int> collections, Action collect, Action? collectAll = null)
@@ -55,9 +73,18 @@ public sealed class YoungCollections
     /// <summary>How many collections of every generation (at a scene load) this has asked for.</summary>
     public int MadeAll { get; private set; }
 
+    /// <summary>Whether the block that keeps the runtime's full collections in the background is held (on the runtime, while on).</summary>
+    public bool KeepsHeapFloor => _heapFloor is not null;
+
     /// <summary>The end-of-frame step: collects the young generations if enough was allocated since the last collection.</summary>
     public void EndOfFrame(bool sceneLoaded = false)
     {
+        if (_onRuntime && (Every > 0) != (_heapFloor is not null))
+        {
+            // taken at the first frame with the collections on (the loading screen in the window), let go when they are
+            // switched off; never written, so the runtime leaves its pages untouched
+            _heapFloor = Every > 0 ? GC.AllocateUninitializedArray<byte>(HeapFloorBytes) : null;
+        }
         if (sceneLoaded && Every > 0)
         {
             // the old scene just died: a collection of every generation, in the background, clears what of it was old
