@@ -80,4 +80,20 @@ public sealed class YoungCollectionsTests
         // thread) collected in it
         Assert.InRange(host.YoungCollections.Made, 1, 10);
     }
+
+    [Fact]
+    public void On_the_runtime_the_block_over_the_background_floor_is_held_while_on_and_only_then()
+    {
+        var young = new YoungCollections(); // on by default
+        young.EndOfFrame();
+        Assert.True(young.KeepsHeapFloor);
+        young.Every = 0;
+        young.EndOfFrame();
+        Assert.False(young.KeepsHeapFloor);
+
+        var host = new HeadlessHost(); // off: the tests' host never takes it
+        host.Step(2);
+        Assert.False(host.YoungCollections.KeepsHeapFloor);
+        Assert.False(new Runtime().Make().KeepsHeapFloor); // nor the form with counters handed in
+    }
 }
