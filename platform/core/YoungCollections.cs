@@ -22,7 +22,8 @@ namespace Splitfall.Platform.Core;
 /// at the first rebirth, the pool's objects of the first run having just moved up, so that load's collection was
 /// sometimes a blocking one, marking the whole heap inside the frame (pauses of 3-5 ms, 5-6 MB kept), and sometimes a
 /// background one (under a millisecond), as the heap fell either side of the floor. The block holds no references, so
-/// a collection has nothing in it to mark, and it is never written, so its pages are never touched.</para>
+/// a collection has nothing in it to mark; it costs its size in memory (the runtime touches its pages when it is made,
+/// uninitialised or not: the bot's peak resident memory went from 69.8 to 73.4 MiB).</para>
 /// </summary>
 public sealed class YoungCollections
 {
@@ -82,7 +83,7 @@ public sealed class YoungCollections
         if (_onRuntime && (Every > 0) != (_heapFloor is not null))
         {
             // taken at the first frame with the collections on (the loading screen in the window), let go when they are
-            // switched off; never written, so the runtime leaves its pages untouched
+            // switched off; nothing reads or writes it, so it need not be cleared
             _heapFloor = Every > 0 ? GC.AllocateUninitializedArray<byte>(HeapFloorBytes) : null;
         }
         if (sceneLoaded && Every > 0)
