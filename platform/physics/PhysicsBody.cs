@@ -53,13 +53,11 @@ internal sealed class PhysicsBody
     private bool _inWorld = true;
     internal bool JoinDue;
 
-    // what the body was last synchronised with
-    private int _version = int.MinValue;
-    private int _ancestorVersion;
-    private SceneObject? _parent;
+    // what the body was last synchronised with: its place in the world's array while switched on, this one while off
+    // (see Place)
+    internal BodyPlace OffPlace;
     private Vector2 _scale;
     private int _layer;
-    private float _writtenX, _writtenY, _writtenRot;
 
     internal PhysicsBody(PhysicsWorld owner, AWorld engine, SceneObject obj)
     {
@@ -68,6 +66,7 @@ internal sealed class PhysicsBody
         _engine = engine;
         var p = obj.Position;
         Body = owner.TakeEngineBody(); // a static body out of any world, as a new one
+        OffPlace = new BodyPlace { Engine = Body, Object = obj, Owner = this, Version = int.MinValue };
         Body.Position = new AVector2(p.X, p.Y);
         Body.Rotation = obj.Rotation * Deg2Rad;
         engine.Add(Body);
@@ -81,6 +80,9 @@ internal sealed class PhysicsBody
     }
 
     internal ABodyType EngineType => Body.BodyType;
+
+    /// <summary>What the body was last synchronised with: kept by the world while the body is switched on.</summary>
+    internal ref BodyPlace Place => ref LiveIndex >= 0 ? ref Owner.PlaceAt(LiveIndex) : ref OffPlace;
 
     internal float Density => Rigidbody is { IsAlive: true } rb ? rb.Density : 1f;
 
@@ -355,6 +357,7 @@ internal sealed class PhysicsBody
             _driven = false;
             _restoreVelocity = false;
             _clearVelocityAfterStep = false;
+            Place.AfterStepDue = false;
             Owner.BodySwitched(this, false);
         }
     }
@@ -374,14 +377,17 @@ internal sealed class PhysicsBody
         return sum;
     }
 
-    private void Remember(float x, float y, float rot)
+    private void Remember(float x, float y, float rot) => Remember(ref Place, x, y, rot);
+
+    private static void Remember(ref BodyPlace place, float x, float y, float rot)
     {
-        _writtenX = x;
-        _writtenY = y;
-        _writtenRot = rot;
-        _version = Object.TransformVersion;
-        _parent = Object.Parent;
-        _ancestorVersion = _parent is null ? 0 : AncestorVersion(Object);
+        place.X = x;
+        place.Y = y;
+        place.Rotation = rot;
+        var obj = place.Object;
+        place.Version = obj.TransformVersion;
+        place.Parent = obj.Parent;
+        place.AncestorVersion = place.Parent is null ? 0 : AncestorVersion(obj);
     }
 
     /// <summary>Before a step or a query: follow code's writes to the transform, scale and layer.</summary>
@@ -389,7 +395,8 @@ internal sealed class PhysicsBody
     {
         SyncLayer();
         var parent = Object.Parent;
-        if (Object.TransformVersion == _version && parent == _parent && (parent is null || AncestorVersion(Object) == _ancestorVersion)) return;
+        ref var place = ref Place;
+        if (Object.TransformVersion == place.Version && parent == place.Parent && (parent is null || AncestorVersion(Object) == place.AncestorVersion)) return;
         RescaleIfNeeded();
         Teleport();
     }
@@ -505,6 +512,7 @@ internal sealed class PhysicsBody
                 var p = Body.Position;
                 Body.LinearVelocity = new AVector2((target.X - p.X) / dt, (target.Y - p.Y) / dt);
                 _clearVelocityAfterStep = true;
+                Place.AfterStepDue = true;
             }
             else
             {
@@ -526,6 +534,7 @@ internal sealed class PhysicsBody
                 float damp = 1f + dt * Body.LinearDamping;
                 _ownVelocity = Body.LinearVelocity;
                 _restoreVelocity = true;
+                Place.AfterStepDue = true;
                 Body.LinearVelocity = new AVector2(v.X * damp - gravity.X * g, v.Y * damp - gravity.Y * g);
                 Body.Awake = true;
                 return;
@@ -535,8 +544,8 @@ internal sealed class PhysicsBody
             Body.LinearVelocity += gravity * (_extraGravity * dt);
     }
 
-    /// <summary>Writes the simulated motion back to the object after the step.</summary>
-    internal void WriteBack()
+    /// <summary>Right after the step, before the write-back: the velocity a kinematic move or a driven move set for the step is put right.</summary>
+    internal void AfterStep()
     {
         if (_clearVelocityAfterStep)
         {
@@ -548,12 +557,23 @@ internal sealed class PhysicsBody
             _restoreVelocity = false;
             Body.LinearVelocity = _ownVelocity;
         }
-        if (!Body.Enabled || Body.BodyType == ABodyType.Static || !Body.Awake) return;
-        var ap = Body.Position;
-        float rot = Body.Rotation;
-        if (ap.X == _writtenX && ap.Y == _writtenY && rot == _writtenRot) return;
-        Object.SetSimulatedPlace(ap.X, ap.Y, rot != _writtenRot, rot * Rad2Deg);
-        Remember(ap.X, ap.Y, rot);
+    }
+
+    /// <summary>Writes the simulated motion of a switched-on body back to its object after the step.</summary>
+    internal static void WriteBack(ref BodyPlace place)
+    {
+        if (place.AfterStepDue)
+        {
+            place.AfterStepDue = false;
+            place.Owner.AfterStep();
+        }
+        var body = place.Engine;
+        if (!body.Enabled || body.BodyType == ABodyType.Static || !body.Awake) return;
+        var ap = body.Position;
+        float rot = body.Rotation;
+        if (ap.X == place.X && ap.Y == place.Y && rot == place.Rotation) return;
+        place.Object.SetSimulatedPlace(ap.X, ap.Y, rot != place.Rotation, rot * Rad2Deg);
+        Remember(ref place, ap.X, ap.Y, rot);
     }
 
     /// <summary>
@@ -570,15 +590,15 @@ internal sealed class PhysicsBody
     /// a jammed field of small pieces that was five contacts in six that touched nothing (9,000 of 12,000 contacts for
     /// 300 objects, 11 ms a step). Returns how many boxes it fitted.
     /// </summary>
-    internal int FitLooseBoxes(nkast.Aether.Physics2D.Collision.IBroadPhase<FixtureProxy> broadPhase, float dt)
+    internal static int FitLooseBoxes(Body body, nkast.Aether.Physics2D.Collision.IBroadPhase<FixtureProxy> broadPhase, float dt)
     {
-        if (!Body.Enabled || Body.BodyType != ABodyType.Dynamic || !Body.Awake) return 0;
-        var v = Body.LinearVelocity;
+        if (!body.Enabled || body.BodyType != ABodyType.Dynamic || !body.Awake) return 0;
+        var v = body.LinearVelocity;
         float travel = MathF.Sqrt(v.X * v.X + v.Y * v.Y) * dt;
         float allowed = 2f * (nkast.Aether.Physics2D.Settings.AABBExtension + nkast.Aether.Physics2D.Settings.AABBMultiplier * travel) + LooseBoxSlack;
         int fitted = 0;
-        Body.GetTransform(out var xf);
-        var fixtures = Body.FixtureList;
+        body.GetTransform(out var xf);
+        var fixtures = body.FixtureList;
         for (int f = 0; f < fixtures.Count; f++)
         {
             var fixture = fixtures[f];

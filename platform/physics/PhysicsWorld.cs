@@ -33,6 +33,8 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody> _bodies = new();
     // the bodies switched on: the per-step loops walk only these, so pooled, switched-off bodies cost nothing a step
     private readonly List<PhysicsBody> _live = new();
+    // what each switched-on body was last synchronised with, side by side in the order of _live (see BodyPlace)
+    private BodyPlace[] _places = new BodyPlace[16];
     // the switched-on bodies that code moved, or that wait to join, since the last look; and whether code wrote the
     // transform of an object with bodies below it, which moved them too: then every switched-on body is looked at
     private readonly List<PhysicsBody> _syncDue = new();
@@ -314,6 +316,8 @@ public sealed class PhysicsWorld
         if (on)
         {
             if (b.LiveIndex >= 0) return;
+            if (_live.Count == _places.Length) Array.Resize(ref _places, _places.Length * 2);
+            _places[_live.Count] = b.OffPlace;
             b.LiveIndex = _live.Count;
             _live.Add(b);
             SyncDue(b); // it joins the world at the next look
@@ -322,16 +326,22 @@ public sealed class PhysicsWorld
         }
         int at = b.LiveIndex;
         if (at < 0) return;
+        b.OffPlace = _places[at];
         int last = _live.Count - 1;
         if (at != last)
         {
             var moved = _live[last];
             _live[at] = moved;
+            _places[at] = _places[last];
             moved.LiveIndex = at;
         }
+        _places[last] = default;
         _live.RemoveAt(last);
         b.LiveIndex = -1;
     }
+
+    /// <summary>What the switched-on body at <paramref name="liveIndex"/> was last synchronised with.</summary>
+    internal ref BodyPlace PlaceAt(int liveIndex) => ref _places[liveIndex];
 
     // ---------- the step ----------
 
@@ -459,12 +469,13 @@ public sealed class PhysicsWorld
         }
         var broadPhase = _world.ContactManager.BroadPhase;
         int fitted = 0, turn = (int)(StepCount & (LooseBoxTurns - 1));
-        for (int i = 0; i < _live.Count; i++)
+        var places = _places;
+        for (int i = 0, n = _live.Count; i < n; i++)
         {
-            var b = _live[i];
-            b.WriteBack();
+            ref var place = ref places[i];
+            PhysicsBody.WriteBack(ref place);
             // a loose box stays loose until it is fitted, so each body is looked at one step in LooseBoxTurns
-            if ((i & (LooseBoxTurns - 1)) == turn) fitted += b.FitLooseBoxes(broadPhase, dt);
+            if ((i & (LooseBoxTurns - 1)) == turn) fitted += PhysicsBody.FitLooseBoxes(place.Engine, broadPhase, dt);
         }
         LooseBoxesFitted += fitted;
         _triggers.AfterStep();
