@@ -360,4 +360,55 @@ public class BodyTests
         Assert.Equal(1, host.Physics.OverlapPoint(new Vector2(2.25f, 2), -1, hits));
         Assert.Same(copy, hits[0].SceneObject);
     }
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_body_writes_back_to_its_own_object_while_others_switch_on_and_off(int seed)
+    {
+        // the write-back keeps the switched-on bodies' places side by side: switching one off moves the last one into
+        // its slot, so bodies are switched off and on again, placed and moved by code at random in between steps
+        var host = new HeadlessHost();
+        var rng = new Random(seed);
+        var balls = new List<SceneObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            var o = Ball(host, $"ball{i}", new Vector2(0, 3 * i), radius: 0.2f, gravityScale: 0f);
+            o.GetComponent<Rigidbody>()!.LinearVelocity = new Vector2(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f);
+            balls.Add(o);
+        }
+        var mover = Ball(host, "mover", new Vector2(0, -6), radius: 0.2f, type: RigidbodyType.Kinematic);
+        var moverBody = mover.GetComponent<Rigidbody>()!;
+        host.Step();
+        for (int round = 0; round < 80; round++)
+        {
+            // code moves: (ball, where it was put); the rest must move by their own velocity only
+            var placed = new Dictionary<SceneObject, Vector2>();
+            for (int k = 0; k < 3; k++)
+            {
+                int i = rng.Next(balls.Count);
+                var o = balls[i];
+                var at = new Vector2(rng.NextSingle() * 4f - 2f, 3 * i);
+                switch (rng.Next(3))
+                {
+                    case 0: o.SetActive(!o.ActiveSelf); break;
+                    case 1: o.Position = new Vector3(at, 0f); placed[o] = at; break;
+                    case 2: o.SetActive(false); o.Position = new Vector3(at, 0f); o.SetActive(true); placed[o] = at; break;
+                }
+            }
+            var before = balls.Where(o => o.ActiveSelf).ToDictionary(o => o, o => placed.TryGetValue(o, out var p) ? p : o.XY());
+            var target = mover.XY() + new Vector2(rng.NextSingle() - 0.5f, 0f); // under the engine's 2 units a step
+            moverBody.MovePosition(target);
+            host.Step();
+            foreach (var (o, was) in before)
+            {
+                var rb = o.GetComponent<Rigidbody>()!;
+                Assert.Equal(rb.Position, o.XY()); // the object has its own body's place, to the bit
+                var expected = was + rb.LinearVelocity * Step;
+                Assert.True(Vector2.Distance(expected, o.XY()) < 1e-4f, $"round {round}, {o.Name}: at {o.XY()}, expected {expected}");
+            }
+            Assert.True(Vector2.Distance(target, mover.XY()) < 1e-5f, $"round {round}: the mover at {mover.XY()}, sent to {target}");
+            Assert.Equal(Vector2.Zero, moverBody.LinearVelocity); // the kinematic move's velocity is taken off after its step
+        }
+    }
 }
