@@ -18,8 +18,8 @@ internal sealed class PhysicsBody
     private const float Rad2Deg = 180f / MathF.PI;
 
     internal readonly PhysicsWorld Owner;
-    internal readonly SceneObject Object;
-    internal readonly Body Body;
+    internal SceneObject Object => OffPlace.Object; // the object and the engine body stay in the place kept here
+    internal Body Body => OffPlace.Engine;
     internal Rigidbody? Rigidbody;
     internal readonly List<Collider> Colliders = new();
     internal int Index;
@@ -54,7 +54,7 @@ internal sealed class PhysicsBody
     internal bool JoinDue;
 
     // what the body was last synchronised with: its place in the world's array while switched on, this one while off
-    // (see Place)
+    // (see Place); its object, engine body and owner are the same in both
     internal BodyPlace OffPlace;
     private Vector2 _scale;
     private int _layer;
@@ -62,11 +62,10 @@ internal sealed class PhysicsBody
     internal PhysicsBody(PhysicsWorld owner, AWorld engine, SceneObject obj)
     {
         Owner = owner;
-        Object = obj;
         _engine = engine;
         var p = obj.Position;
-        Body = owner.TakeEngineBody(); // a static body out of any world, as a new one
-        OffPlace = new BodyPlace { Engine = Body, Object = obj, Owner = this, Version = int.MinValue };
+        // a static body out of any world, as a new one
+        OffPlace = new BodyPlace { Engine = owner.TakeEngineBody(), Object = obj, Owner = this, Version = int.MinValue };
         Body.Position = new AVector2(p.X, p.Y);
         Body.Rotation = obj.Rotation * Deg2Rad;
         engine.Add(Body);
