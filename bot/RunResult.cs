@@ -28,7 +28,7 @@ public sealed class RunResult
 
     public int Exceptions { get; set; }
 
-    /// <summary>How often the field was shaken loose after a spell with a full field and no burst.</summary>
+    /// <summary>How often the field was shaken loose: it was full and no falling object had been hit for a while.</summary>
     public int FieldShakes { get; set; }
 
     public Milestones Milestones => Milestones.Of(this);

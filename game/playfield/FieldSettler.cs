@@ -65,19 +65,12 @@ public sealed class FieldSettler : Component
     private void Shake()
     {
         Shakes++;
-        var lists = pool!.pooledObjects;
-        int kinds = Math.Min(lists.Count, KindLadder.FallingKinds);
-        for (int k = 0; k < kinds; k++)
+        foreach (var o in pool!.FallingInPlay())
         {
-            var list = lists[k];
-            for (int i = 0; i < list.Count; i++)
-            {
-                var o = list[i];
-                if (!o.ActiveInHierarchy || o.GetComponent<Rigidbody>() is not { } body) continue;
-                float a = Random.Range(0f, MathF.Tau);
-                body.LinearVelocity += new Vector2(MathF.Cos(a), MathF.Sin(a)) * push;
-                body.WakeUp();
-            }
+            if (o.GetComponent<Rigidbody>() is not { } body) continue;
+            float a = Random.Range(0f, MathF.Tau);
+            body.LinearVelocity += new Vector2(MathF.Cos(a), MathF.Sin(a)) * push;
+            body.WakeUp();
         }
     }
 }

@@ -223,19 +223,51 @@ public sealed class ObjectPoolMK : Component
             _placedStep = step;
             _placed ??= new CentreGrid(FallingLimit());
             _placed.Clear(2f * SmallestFallingRadius());
-            for (int k = 0; k < KindLadder.FallingKinds && k < pooledObjects.Count; k++)
+            foreach (var o in FallingInPlay())
             {
-                var list = pooledObjects[k];
-                for (int i = 0; i < list.Count; i++)
-                {
-                    var o = list[i];
-                    if (!o.ActiveInHierarchy) continue;
-                    var p = o.Position;
-                    _placed.Add(p.X, p.Y);
-                }
+                var p = o.Position;
+                _placed.Add(p.X, p.Y);
             }
         }
         return _placed!.AtLeastWithin(at.X, at.Y, r, crowdedAt);
+    }
+
+    /// <summary>The falling objects in play (switched on), kind by kind, each kind's in the order made; the walk allocates nothing.</summary>
+    public FallingWalk FallingInPlay() => new(pooledObjects);
+
+    /// <summary>A walk over the switched-on objects of the falling kinds' lists (see <see cref="FallingInPlay"/>).</summary>
+    public struct FallingWalk
+    {
+        private readonly List<List<SceneObject>> _lists;
+        private int _kind, _at;
+        private SceneObject? _current;
+
+        internal FallingWalk(List<List<SceneObject>> lists)
+        {
+            _lists = lists;
+            _kind = 0;
+            _at = -1;
+            _current = null;
+        }
+
+        public readonly FallingWalk GetEnumerator() => this;
+
+        public readonly SceneObject Current => _current!;
+
+        public bool MoveNext()
+        {
+            int kinds = Math.Min(_lists.Count, KindLadder.FallingKinds);
+            for (; _kind < kinds; _kind++, _at = -1)
+            {
+                var list = _lists[_kind];
+                while (++_at < list.Count)
+                {
+                    var o = list[_at];
+                    if (o.ActiveInHierarchy) { _current = o; return true; }
+                }
+            }
+            return false;
+        }
     }
 
     /// <summary>The most falling objects the kinds' entries let the pool make.</summary>
