@@ -3,6 +3,7 @@ using Splitfall.Platform.Storage;
 
 namespace Splitfall.Platform.Tests.Storage;
 
+[Collection(FullDiskDevice.Name)]
 public sealed class FileLogSinkTests : IDisposable
 {
     private readonly TempDirectory _dir = new();

@@ -4,6 +4,7 @@ using Splitfall.Platform.Storage;
 
 namespace Splitfall.Platform.Tests.Storage;
 
+[Collection(FullDiskDevice.Name)]
 public sealed class JsonFilePrefsTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
