@@ -11,9 +11,9 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private SceneObject? _parent;
-    private Vector3 _localPosition;
-    private float _localRotation;
-    private Vector3 _localScale = Vector3.One;
+    // the transform lives in the world's store, at this object's slot (a destroyed tree's in a store of its own)
+    private TransformStore _tf;
+    private int _slot;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
 
@@ -39,12 +39,16 @@ public sealed class SceneObject
         {
             if (parent.World != world) throw new ArgumentException($"cannot put {name} under {parent.Name}, an object of another world", nameof(parent));
             _parent = parent;
+            _tf = parent._tf;
+            _slot = _tf.Add(parent._slot);
             parent._children.Add(this);
             SceneField = parent.SceneField;
             _activeInHierarchy = parent._activeInHierarchy;
         }
         else
         {
+            _tf = world.Transforms;
+            _slot = _tf.Add(-1);
             SceneField = world.Scenes.ActiveScene;
             SceneField.AddRoot(this);
             _activeInHierarchy = true;
@@ -88,24 +92,26 @@ public sealed class SceneObject
 
     private Physics.PhysicsBody? _physicsBody;
 
-    // how many physics bodies the objects below this one have: a write to this transform moves them
-    private int _bodiesBelow;
-
-    private int BodiesHere => (_physicsBody is null ? 0 : 1) + _bodiesBelow;
+    // how many physics bodies the objects below this one have (kept in the transform): a write to this transform moves them
+    private int BodiesHere => (_physicsBody is null ? 0 : 1) + T.BodiesBelow;
 
     private void CountBodiesAbove(int delta)
     {
         if (delta == 0) return;
-        for (var p = _parent; p is not null; p = p._parent) p._bodiesBelow += delta;
+        for (var p = _parent; p is not null; p = p._parent) p.T.BodiesBelow += delta;
     }
 
     private void TransformWritten()
     {
-        TransformVersion++;
-        _worldStale = true;
+        ref var t = ref T;
+        t.Version++;
+        t.WorldStale = true;
         _physicsBody?.CodeMoved();
-        if (_bodiesBelow > 0) World.Host.Physics.DescendantsMoved();
+        if (t.BodiesBelow > 0) World.Host.Physics.DescendantsMoved();
     }
+
+    /// <summary>This object's slot in its world's transform store (fixed while it lives).</summary>
+    internal int TransformSlot => _slot;
 
     public bool IsAlive { get; internal set; } = true;
     public Scene Scene => SceneField ?? throw new InvalidOperationException("destroyed object has no scene");
@@ -116,7 +122,7 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Bumped whenever this object's own transform is written; physics uses it to notice moves made by code.</summary>
-    public int TransformVersion { get; private set; }
+    public int TransformVersion => T.Version;
 
     // ---- activity ----
 
@@ -154,6 +160,7 @@ public sealed class SceneObject
         if (_parent is not null) _parent._children.Remove(this);
         else SceneField?.RemoveRoot(this);
         _parent = parent;
+        T.Parent = parent?._slot ?? -1;
         CountBodiesAbove(bodies);
         if (parent is not null)
         {
@@ -164,8 +171,8 @@ public sealed class SceneObject
         if (keepWorldPosition)
         {
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
-            _localRotation = parent is null ? worldTurn : worldTurn - parent.Rotation;
+            T.LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            T.LocalRotation = parent is null ? worldTurn : worldTurn - parent.Rotation;
             Position = world;
         }
         else TransformWritten();
@@ -195,65 +202,80 @@ public sealed class SceneObject
         else SceneField?.RemoveRoot(this);
         if (_parent is not null) _physicsBody?.CodeMoved();
         _parent = null;
-        _worldStale = true; // its kept world values were worked out under the old parent; its children read them
+        T.Parent = -1;
+        T.WorldStale = true; // its kept world values were worked out under the old parent; its children read them
+        MoveTreeToOwnStore();
+    }
+
+    /// <summary>
+    /// A destroyed tree's transforms move to a store of their own, with the same values and parents, so that what
+    /// code still reads of it stays as it was, and its slots in the world's store go to new objects.
+    /// </summary>
+    private void MoveTreeToOwnStore()
+    {
+        var from = _tf;
+        var own = new TransformStore(CountTree());
+        var freed = from.Moving;
+        freed.Clear();
+        MoveTo(own, -1, freed);
+        from.Release(freed);
+        freed.Clear();
+    }
+
+    private int CountTree()
+    {
+        int n = 1;
+        for (int i = 0; i < _children.Count; i++) n += _children[i].CountTree();
+        return n;
+    }
+
+    private void MoveTo(TransformStore to, int parentSlot, List<int> freed)
+    {
+        int slot = to.Add(parentSlot);
+        to.Items[slot] = _tf.Items[_slot];
+        to.Items[slot].Parent = parentSlot;
+        freed.Add(_slot);
+        _tf = to;
+        _slot = slot;
+        for (int i = 0; i < _children.Count; i++) _children[i].MoveTo(to, slot, freed);
     }
 
     // ---- transform ----
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; TransformWritten(); } }
-    public float LocalRotation { get => _localRotation; set { _localRotation = value; TransformWritten(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; TransformWritten(); } }
+    private ref TransformData T => ref _tf.Items[_slot];
+
+    public Vector3 LocalPosition { get => T.LocalPosition; set { T.LocalPosition = value; TransformWritten(); } }
+    public float LocalRotation { get => T.LocalRotation; set { T.LocalRotation = value; TransformWritten(); } }
+    public Vector3 LocalScale { get => T.LocalScale; set { T.LocalScale = value; TransformWritten(); } }
 
     /// <summary>World rotation about z, in degrees.</summary>
     public float Rotation
     {
-        get { if (_parent is null) return _localRotation; Refresh(); return _worldRotation; }
+        get { if (_parent is null) return T.LocalRotation; Refresh(); return T.WorldRotation; }
         set => LocalRotation = _parent is null ? value : value - _parent.Rotation;
     }
 
     /// <summary>The product of the scales up the hierarchy.</summary>
-    public Vector3 LossyScale { get { if (_parent is null) return _localScale; Refresh(); return _worldScale; } }
+    public Vector3 LossyScale { get { if (_parent is null) return T.LocalScale; Refresh(); return T.WorldScale; } }
 
     public Vector3 Position
     {
-        get { if (_parent is null) return _localPosition; Refresh(); return _worldPosition; }
+        get { if (_parent is null) return T.LocalPosition; Refresh(); return T.WorldPosition; }
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     // The world place, turn and size, kept from the last read. They are worked out again only when this object's own
     // transform or parent changed since (it is marked stale) or its parent's world values did (the parent's world stamp
     // moved on), from the parent's kept values by the same sums as a walk up the hierarchy, so they are the same values.
-    private Vector3 _worldPosition;
-    private float _worldRotation;
-    private Vector3 _worldScale;
-    private bool _worldStale = true;      // set by every write to the local transform or the parent
-    private int _worldStamp;              // bumped each time the kept world values change
-    private int _keptParentStamp;         // the parent's world stamp they were worked out from
+    private void Refresh() => _tf.Refresh(_slot);
 
-    private void Refresh()
+    /// <summary>The world place and size together, with the hierarchy looked at once (what a visual's bounds need).</summary>
+    internal void WorldPlaceAndScale(out Vector3 position, out Vector3 scale)
     {
-        var parent = _parent;
-        if (parent is null)
-        {
-            if (!_worldStale) return;
-            _worldPosition = _localPosition;
-            _worldRotation = _localRotation;
-            _worldScale = _localScale;
-        }
-        else
-        {
-            parent.Refresh();
-            if (!_worldStale && _keptParentStamp == parent._worldStamp) return;
-            var s = parent._worldScale;
-            var r = Rotate(new Vector2(_localPosition.X * s.X, _localPosition.Y * s.Y), parent._worldRotation);
-            var p = parent._worldPosition;
-            _worldPosition = new Vector3(p.X + r.X, p.Y + r.Y, p.Z + _localPosition.Z * s.Z);
-            _worldRotation = parent._worldRotation + _localRotation;
-            _worldScale = s * _localScale;
-            _keptParentStamp = parent._worldStamp;
-        }
-        _worldStale = false;
-        _worldStamp++;
+        if (_parent is not null) _tf.Refresh(_slot);
+        ref var d = ref T;
+        if (_parent is null) { position = d.LocalPosition; scale = d.LocalScale; }
+        else { position = d.WorldPosition; scale = d.WorldScale; }
     }
 
     /// <summary>
@@ -263,35 +285,18 @@ public sealed class SceneObject
     /// </summary>
     internal void SetSimulatedPlace(float x, float y, bool turned, float degrees)
     {
-        if (_parent is null)
-        {
-            _localPosition = new Vector3(x, y, _localPosition.Z);
-            if (turned) _localRotation = degrees;
-        }
-        else
-        {
-            _parent.Refresh();
-            var p = _parent._worldPosition;
-            var s = _parent._worldScale;
-            float r = _parent._worldRotation;
-            float worldZ = p.Z + _localPosition.Z * s.Z; // what Position reads for z
-            var d = Rotate(new Vector2(x - p.X, y - p.Y), -r);
-            _localPosition = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(worldZ - p.Z, s.Z));
-            if (turned) _localRotation = degrees - r;
-        }
-        TransformVersion++;
-        _worldStale = true;
-        if (_bodiesBelow > 0) World.Host.Physics.DescendantsMoved(); // the bodies below moved with it
+        if (_tf.SetSimulatedPlace(_slot, x, y, turned, degrees)) World.Host.Physics.DescendantsMoved(); // the bodies below moved with it
     }
 
     /// <summary>A point in this object's local space, in world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
-        var s = _worldScale;
+        ref var t = ref T;
+        var s = t.WorldScale;
         var scaled = new Vector2(local.X * s.X, local.Y * s.Y);
-        var r = Rotate(scaled, _worldRotation);
-        var p = _worldPosition;
+        var r = Rotate(scaled, t.WorldRotation);
+        var p = t.WorldPosition;
         return new Vector3(p.X + r.X, p.Y + r.Y, p.Z + local.Z * s.Z);
     }
 
@@ -429,9 +434,11 @@ public sealed class SceneObject
 
     internal void CopyTransformFrom(SceneObject src)
     {
-        _localPosition = src._localPosition;
-        _localRotation = src._localRotation;
-        _localScale = src._localScale;
+        ref var from = ref src.T;
+        ref var to = ref T;
+        to.LocalPosition = from.LocalPosition;
+        to.LocalRotation = from.LocalRotation;
+        to.LocalScale = from.LocalScale;
         TransformWritten();
     }
 

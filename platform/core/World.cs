@@ -31,6 +31,9 @@ public sealed class World
     public Host Host { get; }
     public SceneLoader Scenes { get; }
 
+    /// <summary>The transforms of this world's objects, side by side.</summary>
+    internal TransformStore Transforms { get; } = new(1024);
+
     /// <summary>Components listening to the physics contacts, visibility and so on register through these counts.</summary>
     public int UpdateCount { get { int n = 0; foreach (var c in _updates) if (c is not null) n++; return n; } }
 

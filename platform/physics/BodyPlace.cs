@@ -14,9 +14,12 @@ internal struct BodyPlace
 {
     internal Body Engine;
     internal SceneObject Object;
+    // the object's slot in its world's transform store, through which the write-back moves it
+    internal int Slot;
     internal PhysicsBody Owner;
     // the object's parent when last synchronised
     internal SceneObject? Parent;
+    internal int ParentSlot;
     // the place and turn (radians) last given to the body or written back from it
     internal float X, Y, Rotation;
     // the object's transform version and the sum of its ancestors' when last synchronised

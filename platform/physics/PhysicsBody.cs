@@ -65,7 +65,7 @@ internal sealed class PhysicsBody
         _engine = engine;
         var p = obj.Position;
         // a static body out of any world, as a new one
-        OffPlace = new BodyPlace { Engine = owner.TakeEngineBody(), Object = obj, Owner = this, Version = int.MinValue };
+        OffPlace = new BodyPlace { Engine = owner.TakeEngineBody(), Object = obj, Slot = obj.TransformSlot, Owner = this, Version = int.MinValue, ParentSlot = int.MinValue };
         Body.Position = new AVector2(p.X, p.Y);
         Body.Rotation = obj.Rotation * Deg2Rad;
         engine.Add(Body);
@@ -386,6 +386,7 @@ internal sealed class PhysicsBody
         var obj = place.Object;
         place.Version = obj.TransformVersion;
         place.Parent = obj.Parent;
+        place.ParentSlot = place.Parent is null ? -1 : place.Parent.TransformSlot;
         place.AncestorVersion = place.Parent is null ? 0 : AncestorVersion(obj);
     }
 
@@ -559,7 +560,7 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Writes the simulated motion of a switched-on body back to its object after the step.</summary>
-    internal static void WriteBack(ref BodyPlace place)
+    internal static void WriteBack(ref BodyPlace place, TransformStore transforms)
     {
         if (place.AfterStepDue)
         {
@@ -571,8 +572,18 @@ internal sealed class PhysicsBody
         var ap = body.Position;
         float rot = body.Rotation;
         if (ap.X == place.X && ap.Y == place.Y && rot == place.Rotation) return;
-        place.Object.SetSimulatedPlace(ap.X, ap.Y, rot != place.Rotation, rot * Rad2Deg);
-        Remember(ref place, ap.X, ap.Y, rot);
+        int slot = place.Slot;
+        if (transforms.SetSimulatedPlace(slot, ap.X, ap.Y, rot != place.Rotation, rot * Rad2Deg))
+            place.Owner.Owner.DescendantsMoved(); // the bodies below moved with it
+        // what Remember keeps, from the transform store alone while the parent is the one last synchronised with
+        // (code that gives the object another parent writes its transform, and the body is synchronised before the step)
+        ref var t = ref transforms.Items[slot];
+        if (t.Parent != place.ParentSlot) { Remember(ref place, ap.X, ap.Y, rot); return; }
+        place.X = ap.X;
+        place.Y = ap.Y;
+        place.Rotation = rot;
+        place.Version = t.Version;
+        place.AncestorVersion = t.Parent < 0 ? 0 : transforms.AncestorVersion(slot);
     }
 
     /// <summary>

@@ -470,10 +470,11 @@ public sealed class PhysicsWorld
         var broadPhase = _world.ContactManager.BroadPhase;
         int fitted = 0, turn = (int)(StepCount & (LooseBoxTurns - 1));
         var places = _places;
+        var transforms = _host.World.Transforms;
         for (int i = 0, n = _live.Count; i < n; i++)
         {
             ref var place = ref places[i];
-            PhysicsBody.WriteBack(ref place);
+            PhysicsBody.WriteBack(ref place, transforms);
             // a loose box stays loose until it is fitted, so each body is looked at one step in LooseBoxTurns
             if ((i & (LooseBoxTurns - 1)) == turn) fitted += PhysicsBody.FitLooseBoxes(place.Engine, broadPhase, dt);
         }

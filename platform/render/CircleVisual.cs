@@ -12,7 +12,10 @@ public sealed class CircleVisual : Visual
     /// <summary>Number of sides when drawn as a regular polygon (gems); 0 draws a smooth disc.</summary>
     public int Sides;
 
-    public float WorldRadius { get { var s = SceneObject.LossyScale; return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)); } }
+    public float WorldRadius => Radius * LargerScale(SceneObject.LossyScale);
 
-    public override (Vector2 Min, Vector2 Max) Bounds { get { var r = WorldRadius; return BoxAround(r, r); } }
+    public override (Vector2 Min, Vector2 Max) Bounds
+    {
+        get { WorldPlace(out var p, out var s); float r = Radius * LargerScale(s); return BoxAround(p, r, r); }
+    }
 }

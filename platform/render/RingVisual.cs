@@ -10,7 +10,10 @@ public sealed class RingVisual : Visual
     public float StartAngle;
     public float Sweep = 360f;
 
-    public float WorldRadius { get { var s = SceneObject.LossyScale; return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)); } }
+    public float WorldRadius => Radius * LargerScale(SceneObject.LossyScale);
 
-    public override (Vector2 Min, Vector2 Max) Bounds { get { var r = WorldRadius + Thickness; return BoxAround(r, r); } }
+    public override (Vector2 Min, Vector2 Max) Bounds
+    {
+        get { WorldPlace(out var p, out var s); float r = Radius * LargerScale(s) + Thickness; return BoxAround(p, r, r); }
+    }
 }

@@ -28,12 +28,34 @@ public abstract class Visual : Component
     /// <summary>True while the main camera sees it (as of the last frame's end).</summary>
     public bool IsVisible => WasVisible;
 
-    protected internal override void OnEnable() => Host.Visuals.Add(this);
-    protected internal override void OnDisable() => Host.Visuals.Remove(this);
+    // while enabled, the object's transform in its world's store: the visibility check reads it without reaching the object
+    private TransformStore? _transforms;
+    private int _slot;
 
-    protected (Vector2, Vector2) BoxAround(float halfW, float halfH)
+    protected internal override void OnEnable()
     {
-        var p = SceneObject.Position;
-        return (new Vector2(p.X - halfW, p.Y - halfH), new Vector2(p.X + halfW, p.Y + halfH));
+        _transforms = World.Transforms;
+        _slot = SceneObject.TransformSlot;
+        Host.Visuals.Add(this);
     }
+
+    protected internal override void OnDisable()
+    {
+        Host.Visuals.Remove(this);
+        _transforms = null;
+    }
+
+    protected (Vector2, Vector2) BoxAround(float halfW, float halfH) => BoxAround(SceneObject.Position, halfW, halfH);
+
+    protected static (Vector2, Vector2) BoxAround(Vector3 p, float halfW, float halfH) =>
+        (new Vector2(p.X - halfW, p.Y - halfH), new Vector2(p.X + halfW, p.Y + halfH));
+
+    /// <summary>The object's world place and size, with its hierarchy looked at once.</summary>
+    protected void WorldPlace(out Vector3 position, out Vector3 scale)
+    {
+        if (_transforms is { } store) store.WorldPlaceAndScale(_slot, out position, out scale);
+        else SceneObject.WorldPlaceAndScale(out position, out scale);
+    }
+
+    private protected static float LargerScale(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
 }

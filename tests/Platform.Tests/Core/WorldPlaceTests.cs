@@ -46,12 +46,25 @@ public sealed class WorldPlaceTests
             SceneObject? parent = i < 3 || rng.Next(4) == 0 ? null : all[rng.Next(all.Count)];
             all.Add(new SceneObject(_host.World, "o" + i, parent));
         }
+        var dead = new List<SceneObject>();
         float F() => (float)(rng.NextDouble() * 8 - 4);
         for (int step = 0; step < 400; step++)
         {
             var o = all[rng.Next(all.Count)];
-            switch (rng.Next(8))
+            switch (rng.Next(9))
             {
+                case 8:
+                    // a tree destroyed at the frame's end; new objects, made after, take the transforms' room it leaves
+                    SceneObject.Destroy(o);
+                    _host.Step();
+                    for (int i = all.Count - 1; i >= 0; i--)
+                        if (!all[i].IsAlive) { dead.Add(all[i]); all.RemoveAt(i); }
+                    while (all.Count < 14)
+                    {
+                        SceneObject? parent = all.Count == 0 || rng.Next(3) == 0 ? null : all[rng.Next(all.Count)];
+                        all.Add(new SceneObject(_host.World, "n" + step, parent) { LocalPosition = new Vector3(F(), F(), F()), LocalScale = new Vector3(F(), F(), 1f) });
+                    }
+                    break;
                 case 0: o.LocalPosition = new Vector3(F(), F(), F()); break;
                 case 1: o.LocalRotation = F() * 40f; break;
                 case 2: o.LocalScale = new Vector3(F(), F(), 1f + F() * 0.1f); break;
@@ -67,8 +80,11 @@ public sealed class WorldPlaceTests
             }
             // some objects are read, others left unread for a while, so kept values go stale at every depth
             foreach (var x in all) if (rng.Next(3) == 0) AssertSameAsWalk(x);
+            foreach (var x in dead) if (rng.Next(3) == 0) AssertSameAsWalk(x);
         }
         foreach (var x in all) AssertSameAsWalk(x);
+        foreach (var x in dead) AssertSameAsWalk(x);
+        Assert.NotEmpty(dead);
     }
 
     [Fact]
