@@ -270,13 +270,7 @@ public sealed class SceneObject
     private void Refresh() => _tf.Refresh(_slot);
 
     /// <summary>The world place and size together, with the hierarchy looked at once (what a visual's bounds need).</summary>
-    internal void WorldPlaceAndScale(out Vector3 position, out Vector3 scale)
-    {
-        if (_parent is not null) _tf.Refresh(_slot);
-        ref var d = ref T;
-        if (_parent is null) { position = d.LocalPosition; scale = d.LocalScale; }
-        else { position = d.WorldPosition; scale = d.WorldScale; }
-    }
+    internal void WorldPlaceAndScale(out Vector3 position, out Vector3 scale) => _tf.WorldPlaceAndScale(_slot, out position, out scale);
 
     /// <summary>
     /// The physics writes a body's simulated place back: world x and y with z kept, and the world rotation (degrees)
@@ -312,7 +306,7 @@ public sealed class SceneObject
     public Vector2 Up => Rotate(Vector2.UnitY, Rotation);
     public Vector2 Right => Rotate(Vector2.UnitX, Rotation);
 
-    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+    internal static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
     public static Vector2 Rotate(Vector2 v, float degrees)
     {

@@ -118,15 +118,13 @@ internal sealed class TransformStore
             float r = parent.WorldRotation;
             float worldZ = p.Z + t.LocalPosition.Z * s.Z; // what the world position reads for z
             var d = SceneObject.Rotate(new Vector2(x - p.X, y - p.Y), -r);
-            t.LocalPosition = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(worldZ - p.Z, s.Z));
+            t.LocalPosition = new Vector3(SceneObject.Div(d.X, s.X), SceneObject.Div(d.Y, s.Y), SceneObject.Div(worldZ - p.Z, s.Z));
             if (turned) t.LocalRotation = degrees - r;
         }
         t.Version++;
         t.WorldStale = true;
         return t.BodiesBelow > 0;
     }
-
-    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
     /// <summary>Works out the kept world values of slot <paramref name="i"/> again if they are out of date.</summary>
     internal void Refresh(int i)

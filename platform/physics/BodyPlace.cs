@@ -17,8 +17,7 @@ internal struct BodyPlace
     // the object's slot in its world's transform store, through which the write-back moves it
     internal int Slot;
     internal PhysicsBody Owner;
-    // the object's parent when last synchronised
-    internal SceneObject? Parent;
+    // the slot of the object's parent when last synchronised (-1 at a root)
     internal int ParentSlot;
     // the place and turn (radians) last given to the body or written back from it
     internal float X, Y, Rotation;

@@ -65,7 +65,7 @@ internal sealed class PhysicsBody
         _engine = engine;
         var p = obj.Position;
         // a static body out of any world, as a new one
-        OffPlace = new BodyPlace { Engine = owner.TakeEngineBody(), Object = obj, Slot = obj.TransformSlot, Owner = this, Version = int.MinValue, ParentSlot = int.MinValue };
+        OffPlace = new BodyPlace { Engine = owner.TakeEngineBody(), Object = obj, Slot = obj.TransformSlot, Owner = this, Version = int.MinValue };
         Body.Position = new AVector2(p.X, p.Y);
         Body.Rotation = obj.Rotation * Deg2Rad;
         engine.Add(Body);
@@ -369,34 +369,31 @@ internal sealed class PhysicsBody
         if (LiveIndex >= 0) Owner.SyncDue(this);
     }
 
-    private static int AncestorVersion(SceneObject o)
-    {
-        int sum = 0;
-        for (var p = o.Parent; p is not null; p = p.Parent) sum = unchecked(sum + p.TransformVersion);
-        return sum;
-    }
+    private void Remember(float x, float y, float rot) => Remember(ref Place, Owner.Transforms, x, y, rot);
 
-    private void Remember(float x, float y, float rot) => Remember(ref Place, x, y, rot);
-
-    private static void Remember(ref BodyPlace place, float x, float y, float rot)
+    // what the body was synchronised with, read from the transform store alone: a body is switched on only while its
+    // object lives, and a live object's transform is in its world's store
+    private static void Remember(ref BodyPlace place, TransformStore transforms, float x, float y, float rot)
     {
         place.X = x;
         place.Y = y;
         place.Rotation = rot;
-        var obj = place.Object;
-        place.Version = obj.TransformVersion;
-        place.Parent = obj.Parent;
-        place.ParentSlot = place.Parent is null ? -1 : place.Parent.TransformSlot;
-        place.AncestorVersion = place.Parent is null ? 0 : AncestorVersion(obj);
+        ref var t = ref transforms.Items[place.Slot];
+        place.Version = t.Version;
+        place.ParentSlot = t.Parent;
+        place.AncestorVersion = t.Parent < 0 ? 0 : transforms.AncestorVersion(place.Slot);
     }
 
     /// <summary>Before a step or a query: follow code's writes to the transform, scale and layer.</summary>
     internal void SyncFromObject()
     {
         SyncLayer();
-        var parent = Object.Parent;
         ref var place = ref Place;
-        if (Object.TransformVersion == place.Version && parent == place.Parent && (parent is null || AncestorVersion(Object) == place.AncestorVersion)) return;
+        var transforms = Owner.Transforms;
+        ref var t = ref transforms.Items[place.Slot];
+        // a new parent is a new slot (a parent's slot goes to another object only once it and its children are gone),
+        // and giving the object a parent writes its transform too
+        if (t.Version == place.Version && t.Parent == place.ParentSlot && (t.Parent < 0 || transforms.AncestorVersion(place.Slot) == place.AncestorVersion)) return;
         RescaleIfNeeded();
         Teleport();
     }
@@ -572,18 +569,9 @@ internal sealed class PhysicsBody
         var ap = body.Position;
         float rot = body.Rotation;
         if (ap.X == place.X && ap.Y == place.Y && rot == place.Rotation) return;
-        int slot = place.Slot;
-        if (transforms.SetSimulatedPlace(slot, ap.X, ap.Y, rot != place.Rotation, rot * Rad2Deg))
+        if (transforms.SetSimulatedPlace(place.Slot, ap.X, ap.Y, rot != place.Rotation, rot * Rad2Deg))
             place.Owner.Owner.DescendantsMoved(); // the bodies below moved with it
-        // what Remember keeps, from the transform store alone while the parent is the one last synchronised with
-        // (code that gives the object another parent writes its transform, and the body is synchronised before the step)
-        ref var t = ref transforms.Items[slot];
-        if (t.Parent != place.ParentSlot) { Remember(ref place, ap.X, ap.Y, rot); return; }
-        place.X = ap.X;
-        place.Y = ap.Y;
-        place.Rotation = rot;
-        place.Version = t.Version;
-        place.AncestorVersion = t.Parent < 0 ? 0 : transforms.AncestorVersion(slot);
+        Remember(ref place, transforms, ap.X, ap.Y, rot);
     }
 
     /// <summary>

@@ -340,6 +340,9 @@ public sealed class PhysicsWorld
         b.LiveIndex = -1;
     }
 
+    /// <summary>The transforms of the world's objects, which the bodies follow and write back to.</summary>
+    internal TransformStore Transforms => _host.World.Transforms;
+
     /// <summary>What the switched-on body at <paramref name="liveIndex"/> was last synchronised with.</summary>
     internal ref BodyPlace PlaceAt(int liveIndex) => ref _places[liveIndex];
 
@@ -470,7 +473,7 @@ public sealed class PhysicsWorld
         var broadPhase = _world.ContactManager.BroadPhase;
         int fitted = 0, turn = (int)(StepCount & (LooseBoxTurns - 1));
         var places = _places;
-        var transforms = _host.World.Transforms;
+        var transforms = Transforms;
         for (int i = 0, n = _live.Count; i < n; i++)
         {
             ref var place = ref places[i];
