@@ -341,13 +341,33 @@ public sealed class SceneObject
         if (!IsAlive) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.Attach(this);
         _components.Add(c);
+        CountVisibilityListener(c, 1);
         init?.Invoke(c);
         World.ComponentAdded(c);
     }
 
-    internal void AttachCopiedComponent(Component c) => _components.Add(c);
+    internal void AttachCopiedComponent(Component c)
+    {
+        _components.Add(c);
+        CountVisibilityListener(c, 1);
+    }
 
-    internal void RemoveComponentInstance(Component c) => _components.Remove(c);
+    internal void RemoveComponentInstance(Component c)
+    {
+        if (_components.Remove(c)) CountVisibilityListener(c, -1);
+    }
+
+    /// <summary>How many of the components listen for "became visible" and "became invisible".</summary>
+    internal int VisibilityListeners { get; private set; }
+
+    // the visuals of an object nobody listens to are not checked against the view each frame
+    private void CountVisibilityListener(Component c, int by)
+    {
+        if ((c.Hooks & ComponentHooks.Visibility) == 0) return;
+        bool before = VisibilityListeners > 0;
+        VisibilityListeners += by;
+        if (before != VisibilityListeners > 0) World.Host.Visuals.ListenersChanged(this);
+    }
 
     public T? GetComponent<T>() where T : class
     {

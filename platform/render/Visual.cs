@@ -16,6 +16,7 @@ public abstract class Visual : Component
     public int Order;
 
     internal int RegistrySlot = -1;
+    internal int WatchSlot = -1;   // in the registry's list of visuals checked each frame, while its object listens
     internal bool WasVisible;
 
     // the z and order the registry last sorted the visual by
@@ -25,8 +26,11 @@ public abstract class Visual : Component
     /// <summary>The world-space box the visual covers: min and max corners.</summary>
     public abstract (Vector2 Min, Vector2 Max) Bounds { get; }
 
-    /// <summary>True while the main camera sees it (as of the last frame's end).</summary>
-    public bool IsVisible => WasVisible;
+    /// <summary>
+    /// True while the main camera sees it: as of the last frame's end when a component of its object listens for
+    /// visibility news, otherwise worked out when asked.
+    /// </summary>
+    public bool IsVisible => WatchSlot >= 0 ? WasVisible : RegistrySlot >= 0 && Host.Visuals.Sees(this);
 
     // while enabled, the object's transform in its world's store: the visibility check reads it without reaching the object
     private TransformStore? _transforms;

@@ -4,8 +4,11 @@ using Splitfall.Platform.Core;
 namespace Splitfall.Platform.Render;
 
 /// <summary>
-/// The enabled visuals and cameras. Once a frame it compares each visual's bounds with the main camera's view and
-/// tells the visual's object when it became visible or invisible; a visual switched off while seen becomes invisible.
+/// The enabled visuals and cameras. Once a frame it compares the bounds of each visual whose object has a component
+/// listening for visibility news with the main camera's view, and tells the object when it became visible or
+/// invisible; a visual switched off while seen becomes invisible. The visuals of objects nobody listens to are not
+/// checked: most of a field's are parts of a look (a facet, a ring), and their checks were the frame's largest walk
+/// over the transforms.
 /// </summary>
 public sealed class VisualRegistry
 {
@@ -13,6 +16,10 @@ public sealed class VisualRegistry
     private readonly List<Visual?> _visuals = new();
     private readonly List<Camera> _cameras = new();
     private int _holes;
+
+    // the enabled visuals whose objects listen, in the order they began to be checked; entries may be null
+    private readonly List<Visual?> _watched = new();
+    private int _watchedHoles;
 
     internal VisualRegistry(Host host) { _host = host; }
 
@@ -29,6 +36,7 @@ public sealed class VisualRegistry
         if (v.RegistrySlot >= 0) return;
         v.RegistrySlot = _visuals.Count;
         _visuals.Add(v);
+        if (v.SceneObject.VisibilityListeners > 0) Watch(v);
     }
 
     internal void Remove(Visual v)
@@ -37,11 +45,54 @@ public sealed class VisualRegistry
         _visuals[v.RegistrySlot] = null;
         v.RegistrySlot = -1;
         _holes++;
-        if (v.WasVisible)
+        if (v.WatchSlot < 0) return;
+        bool seen = v.WasVisible;
+        Unwatch(v);
+        if (seen) Tell(v, false);
+    }
+
+    /// <summary>
+    /// The object's first listener came or its last went. Its enabled visuals begin or stop being checked. One that
+    /// begins starts unseen, so its listeners hear "became visible" at the next check if it is in view.
+    /// </summary>
+    internal void ListenersChanged(SceneObject o)
+    {
+        bool listened = o.VisibilityListeners > 0;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            v.WasVisible = false;
-            Tell(v, false);
+            if (comps[i] is not Visual v || v.RegistrySlot < 0) continue;
+            if (listened && v.WatchSlot < 0) Watch(v);
+            else if (!listened && v.WatchSlot >= 0) Unwatch(v);
         }
+    }
+
+    private void Watch(Visual v)
+    {
+        v.WasVisible = false;
+        v.WatchSlot = _watched.Count;
+        _watched.Add(v);
+    }
+
+    private void Unwatch(Visual v)
+    {
+        _watched[v.WatchSlot] = null;
+        v.WatchSlot = -1;
+        v.WasVisible = false;
+        _watchedHoles++;
+    }
+
+    /// <summary>Whether the main camera sees <paramref name="v"/> now.</summary>
+    internal bool Sees(Visual v)
+    {
+        var cam = MainCamera;
+        return cam is not null && cam.IsAlive && Within(v, cam.ViewBounds);
+    }
+
+    private static bool Within(Visual v, (Vector2 Min, Vector2 Max) view)
+    {
+        var (bmin, bmax) = v.Bounds;
+        return bmax.X >= view.Min.X && bmin.X <= view.Max.X && bmax.Y >= view.Min.Y && bmin.Y <= view.Max.Y;
     }
 
     internal void UpdateVisibility()
@@ -49,19 +100,19 @@ public sealed class VisualRegistry
         var cam = MainCamera;
         if (cam is not null && cam.IsAlive)
         {
-            var (vmin, vmax) = cam.ViewBounds;
-            for (int i = 0; i < _visuals.Count; i++)
+            var view = cam.ViewBounds;
+            for (int i = 0; i < _watched.Count; i++)
             {
-                var v = _visuals[i];
+                var v = _watched[i];
                 if (v is null) continue;
-                var (bmin, bmax) = v.Bounds;
-                bool seen = bmax.X >= vmin.X && bmin.X <= vmax.X && bmax.Y >= vmin.Y && bmin.Y <= vmax.Y;
+                bool seen = Within(v, view);
                 if (seen == v.WasVisible) continue;
                 v.WasVisible = seen;
                 Tell(v, seen);
             }
         }
-        if (_holes > 64 && _holes > _visuals.Count / 4) Compact();
+        if (_holes > 64 && _holes > _visuals.Count / 4) Compact(_visuals, ref _holes, static (v, i) => v.RegistrySlot = i);
+        if (_watchedHoles > 64 && _watchedHoles > _watched.Count / 4) Compact(_watched, ref _watchedHoles, static (v, i) => v.WatchSlot = i);
     }
 
     private void Tell(Visual v, bool visible)
@@ -76,18 +127,18 @@ public sealed class VisualRegistry
         }
     }
 
-    private void Compact()
+    private static void Compact(List<Visual?> list, ref int holes, Action<Visual, int> moved)
     {
         int w = 0;
-        for (int r = 0; r < _visuals.Count; r++)
+        for (int r = 0; r < list.Count; r++)
         {
-            var v = _visuals[r];
+            var v = list[r];
             if (v is null) continue;
-            _visuals[w] = v;
-            v.RegistrySlot = w++;
+            list[w] = v;
+            moved(v, w++);
         }
-        _visuals.RemoveRange(w, _visuals.Count - w);
-        _holes = 0;
+        list.RemoveRange(w, list.Count - w);
+        holes = 0;
     }
 
     /// <summary>

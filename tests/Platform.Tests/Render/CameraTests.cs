@@ -73,4 +73,52 @@ public sealed class CameraTests
         Assert.Equal(new[] { "visible", "invisible", "visible", "invisible", "visible" }, probe.Events);
         Assert.Empty(farProbe.Events);
     }
+    [Fact]
+    public void OnlyListenedObjectsAreToldAndOthersAreWorkedOutWhenAsked()
+    {
+        var quiet = new SceneObject(_host.World, "quiet") { Position = new Vector3(100, 0, 0) };
+        var disc = quiet.AddComponent<CircleVisual>();
+        _host.Step();
+        Assert.False(disc.IsVisible);
+        quiet.Position = Vector3.Zero; // nobody listens: the answer is the view now, not at the last frame's end
+        Assert.True(disc.IsVisible);
+
+        // a listener that comes while the object is in view hears so at the next check, and nothing after it leaves
+        var probe = quiet.AddComponent<SightProbe>();
+        _host.Step();
+        Assert.Equal(new[] { "visible" }, probe.Events);
+        quiet.Position = new Vector3(100, 0, 0);
+        _host.Step();
+        SceneObject.Destroy(probe);
+        _host.Step();
+        quiet.Position = Vector3.Zero;
+        _host.Step();
+        Assert.Equal(new[] { "visible", "invisible" }, probe.Events);
+        Assert.True(disc.IsVisible);
+
+        // a second listener after the first is gone: checked again, from unseen
+        var again = quiet.AddComponent<SightProbe>();
+        _host.Step();
+        Assert.Equal(new[] { "visible" }, again.Events);
+        disc.Enabled = false;
+        Assert.Equal(new[] { "visible", "invisible" }, again.Events);
+        Assert.False(disc.IsVisible);
+    }
+
+    [Fact]
+    public void ACopyOfAListenedObjectIsChecked()
+    {
+        var template = new SceneObject(_host.World, "template") { Position = new Vector3(100, 0, 0) };
+        template.AddComponent<CircleVisual>();
+        template.AddComponent<SightProbe>();
+        template.SetActive(false);
+        var copy = SceneObject.Instantiate(template, Vector3.Zero, 0f);
+        copy.SetActive(true);
+        _host.Step();
+        var probe = copy.GetComponent<SightProbe>()!;
+        Assert.Equal(new[] { "visible" }, probe.Events);
+        copy.Position = new Vector3(0, 50, 0);
+        _host.Step();
+        Assert.Equal(new[] { "visible", "invisible" }, probe.Events);
+    }
 }
