@@ -130,6 +130,7 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             Log.Detail($"Frames: {_frames} in {seconds:0.0} s ({(seconds > 0 ? _frames / seconds : 0):0} per second); drawing allocated {_drawBytes} bytes over the {_drawFrames} frames after the first second");
             Log.Detail($"Frame times after the first second: {_frameTimes.Summary()}");
             Log.Detail($"Frame parts after the first second: {_frameTimes.Parts()}");
+            Log.Detail($"Slowest game work after the first second: {_frameTimes.Slowest()}");
             Log.Detail($"Texts and discs drawn once for the window: {_renderer.Atlas.Rendered} (their texture refilled with those in use {_renderer.Atlas.Compactions} times, emptied when full {_renderer.Atlas.Resets} times)");
             if (_frameTimes.Count > 3600)
             {
@@ -211,7 +212,8 @@ public sealed unsafe class DesktopHost : Host, IDisposable
             _frameTimes.Add(Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds, workMs,
                 Stopwatch.GetElapsedTime(drawStart, presentStart).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(presentStart, waitStart).TotalMilliseconds,
-                Stopwatch.GetElapsedTime(waitStart, end).TotalMilliseconds, _renderer.WorldTexts, Physics.ContactCount);
+                Stopwatch.GetElapsedTime(waitStart, end).TotalMilliseconds, _renderer.WorldTexts, Physics.ContactCount,
+                _clock.Elapsed.TotalSeconds, Scenes.ActiveScene.BuildIndex);
     }
 
     /// <summary>

@@ -18,11 +18,22 @@ internal sealed class FrameTimes
     private readonly float[] _wait = new float[Capacity];
     private readonly float[] _texts = new float[Capacity];
     private readonly float[] _contacts = new float[Capacity];
+    private readonly float[] _at = new float[Capacity];
     private long _count;
 
-    public void Add(double frameMs, double workMs, double drawMs = 0, double presentMs = 0, double waitMs = 0, int texts = 0, int contacts = 0)
+    /// <summary>How many of the slowest frames <see cref="Slowest"/> names.</summary>
+    public const int SlowestKept = 5;
+
+    // the frames with the most game work so far, slowest first: work, seconds into the run, the scene then
+    private readonly (float Work, float At, int Scene)[] _slowest = new (float, float, int)[SlowestKept];
+    private int _slowestCount;
+
+    public void Add(double frameMs, double workMs, double drawMs = 0, double presentMs = 0, double waitMs = 0, int texts = 0, int contacts = 0,
+        double atSeconds = 0, int scene = -1)
     {
+        KeepIfSlow((float)workMs, (float)atSeconds, scene);
         int at = (int)(_count++ % Capacity);
+        _at[at] = (float)atSeconds;
         _texts[at] = texts;
         _contacts[at] = contacts;
         _frame[at] = (float)frameMs;
@@ -55,6 +66,32 @@ internal sealed class FrameTimes
     }
 
     public long Count => _count;
+
+    private void KeepIfSlow(float work, float at, int scene)
+    {
+        if (_slowestCount == SlowestKept && work <= _slowest[SlowestKept - 1].Work) return;
+        int i = Math.Min(_slowestCount, SlowestKept - 1);
+        if (_slowestCount < SlowestKept) _slowestCount++;
+        for (; i > 0 && _slowest[i - 1].Work < work; i--) _slowest[i] = _slowest[i - 1];
+        _slowest[i] = (work, at, scene);
+    }
+
+    /// <summary>
+    /// The frames with the most game work of the whole run, slowest first: "39.47 ms at 5.43 s (scene 1), ...", so a
+    /// worst frame can be put beside what the log says happened then. Kept as frames come, whatever the window of
+    /// <see cref="Summary"/>.
+    /// </summary>
+    public string Slowest()
+    {
+        if (_slowestCount == 0) return "no frames";
+        var parts = new string[_slowestCount];
+        for (int i = 0; i < _slowestCount; i++)
+        {
+            var (work, at, scene) = _slowest[i];
+            parts[i] = string.Create(CultureInfo.InvariantCulture, $"{work:0.00} ms at {at:0.00} s (scene {scene})");
+        }
+        return string.Join(", ", parts);
+    }
 
     /// <summary>Over the last <paramref name="last"/> frames kept: "N frames: frame time median a, 99th b, worst c ms; game work median d, 99th e, worst f ms; held 60 a second in g% of frames".</summary>
     public string Summary(int last = Capacity)
