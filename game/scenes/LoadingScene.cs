@@ -23,6 +23,7 @@ public static class LoadingScene
     {
         var w = scene.World;
         var root = new SceneObject(w, "Loading");
+        SoundPart.PrepareAhead(); // the play scene's sounds, made while this screen shows
 
         var cam = new SceneObject(w, "Main Camera") { Tag = "MainCamera" };
         cam.Position = new Vector3(0, 0, -10);

@@ -248,7 +248,10 @@ public sealed class CodeWarmUp
         if (args.Any(a => a.IsValueType)) _instantiations.Add(t);
     }
 
-    /// <summary>Prepares every method of a closed generic type, and notes the generic types its methods return (an enumerator).</summary>
+    /// <summary>
+/// Prepares every method of a closed generic type, and notes the generic types its methods return (an enumerator) and
+/// those their bodies name.
+/// </summary>
     private void PrepareInstantiation(Type t)
     {
         var handles = t.GetGenericArguments().Select(a => a.TypeHandle).ToArray();
@@ -261,6 +264,9 @@ public sealed class CodeWarmUp
             if (m.IsGenericMethodDefinition) continue;
             Prepare(m, handles);
             if (m is MethodInfo mi) Note(mi.ReturnType);
+            // and the generic code over value types that its body names in turn (the physics library's broad phase
+            // names its tree over the same proxies)
+            Scan(m);
         }
     }
 

@@ -25,6 +25,31 @@ public sealed class CodeWarmUpTests
         Assert.Equal(0, WarmUpWitness.StaticConstructorRuns);
         Assert.Equal(0, WarmUpWitness.MethodRuns);
     }
+
+    [Fact]
+    public void Warm_up_follows_generic_code_over_value_types_into_the_generic_code_it_names()
+    {
+        var warmUp = CodeWarmUp.Start([typeof(CodeWarmUpTests).Assembly]);
+        Assert.True(warmUp.Wait(TimeSpan.FromMinutes(2)), "the warm-up did not finish");
+        // WarmUpInner<WarmUpPoint> is named only in the body of WarmUpHolder<WarmUpPoint>, which this test names
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int got = new WarmUpHolder<WarmUpPoint>().Use(new WarmUpPoint(3));
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        Assert.Equal(3, got);
+        Assert.Equal(0, compiled);
+    }
+}
+
+internal readonly record struct WarmUpPoint(int X);
+
+internal sealed class WarmUpHolder<T> where T : struct
+{
+    public int Use(T item) => new WarmUpInner<T>().Touch(item);
+}
+
+internal sealed class WarmUpInner<T> where T : struct
+{
+    public int Touch(T item) => item is WarmUpPoint p ? p.X : 0;
 }
 
 /// <summary>Counts what the warm-up's fixtures ran; read without touching the fixtures themselves.</summary>
