@@ -30,6 +30,19 @@ public static class RewardDate
         return false;
     }
 
+    /// <summary>
+    /// Reads and writes a date once, and the local time zone, so that their first use in play finds the runtime's date
+    /// code and zone data ready: the daily reward's first read of a stored date took about 10 ms of the play scene's
+    /// first frame, and its first look at today about 2 ms. For a worker thread while the loading screen shows; it
+    /// touches no game state.
+    /// </summary>
+    public static void WarmUp()
+    {
+        _ = TimeProvider.System.GetLocalNow();
+        TryParse(Format(new DateTime(2000, 1, 2)), CultureInfo.CurrentCulture, out _);
+        TryParse("2 Jan 2000", CultureInfo.CurrentCulture, out _);
+    }
+
     /// <summary>The day before <paramref name="day"/>; the first day of the calendar has none and stays itself.</summary>
     public static DateTime DayBefore(DateTime day) => day.Date == DateTime.MinValue.Date ? day.Date : day.Date.AddDays(-1);
 }

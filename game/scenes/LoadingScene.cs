@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitfall.Game.Progression;
 using Splitfall.Game.UI.Flow;
 using Splitfall.Game.UI.Screen;
 using Splitfall.Platform.Core;
@@ -24,6 +25,7 @@ public static class LoadingScene
         var w = scene.World;
         var root = new SceneObject(w, "Loading");
         SoundPart.PrepareAhead(); // the play scene's sounds, made while this screen shows
+        Task.Run(RewardDate.WarmUp); // and the date code the daily reward reads in its first frame
 
         var cam = new SceneObject(w, "Main Camera") { Tag = "MainCamera" };
         cam.Position = new Vector3(0, 0, -10);
