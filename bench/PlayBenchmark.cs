@@ -77,6 +77,9 @@ public class PlayBenchmark
     public static void Report(int windows)
     {
         var (field, beam) = Build();
+        // every pooled object was just made at once, which play never does (its pools grow a few objects at a time,
+        // collected every 512 KB): collected now, they are not copied by a young collection in the measured frames
+        GC.Collect();
         PlaceAgain(field);
         field.Host.Step(FramesPerWindow); // every list and pool reaches its size
         var um = field.Upgrades;
