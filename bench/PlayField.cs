@@ -111,16 +111,7 @@ public sealed class PlayField
     }
 
     /// <summary>Falling objects in play now.</summary>
-    public int InPlay()
-    {
-        int n = 0;
-        for (int k = 0; k < KindLadder.FallingKinds; k++)
-        {
-            var list = Pool.pooledObjects[k];
-            for (int i = 0; i < list.Count; i++) if (list[i].ActiveInHierarchy) n++;
-        }
-        return n;
-    }
+    public int InPlay() => Pool.CountInPlay();
 
     public SceneObject Find(string name) => Host.World.AllObjects().First(o => o.Name == name);
 }

@@ -46,8 +46,7 @@ public class PlayfieldBenchmarks
     [GlobalCleanup]
     public void Field()
     {
-        int n = 0;
-        for (int k = 0; k < KindLadder.FallingKinds; k++) foreach (var o in _pool.pooledObjects[k]) if (o.ActiveInHierarchy) n++;
+        int n = _pool.CountInPlay();
         Console.WriteLine($"// field at the end: {n} objects in play, {_host.Physics.ContactCount} contacts");
     }
 

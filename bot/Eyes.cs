@@ -200,10 +200,7 @@ internal sealed class Eyes
     {
         var pool = SingleInstance.Live(ObjectPoolMK.instance, _host.World);
         if (pool is null) return 0;
-        int n = 0, kinds = Math.Min(KindLadder.FallingKinds, pool.pooledObjects.Count);
-        for (int k = 0; k < kinds; k++)
-            foreach (var o in pool.pooledObjects[k]) if (o.ActiveInHierarchy) n++;
-        return n;
+        return pool.CountInPlay();
     }
 
     /// <summary>The family the switched-on spawners throw: "ball", "gem" or "planet" (the first found).</summary>

@@ -18,7 +18,6 @@ internal sealed class FrameTimes
     private readonly float[] _wait = new float[Capacity];
     private readonly float[] _texts = new float[Capacity];
     private readonly float[] _contacts = new float[Capacity];
-    private readonly float[] _at = new float[Capacity];
     private long _count;
 
     /// <summary>How many of the slowest frames <see cref="Slowest"/> names.</summary>
@@ -33,7 +32,6 @@ internal sealed class FrameTimes
     {
         KeepIfSlow((float)workMs, (float)atSeconds, scene);
         int at = (int)(_count++ % Capacity);
-        _at[at] = (float)atSeconds;
         _texts[at] = texts;
         _contacts[at] = contacts;
         _frame[at] = (float)frameMs;

@@ -235,6 +235,14 @@ public sealed class ObjectPoolMK : Component
     /// <summary>The falling objects in play (switched on), kind by kind, each kind's in the order made; the walk allocates nothing.</summary>
     public FallingWalk FallingInPlay() => new(pooledObjects);
 
+    /// <summary>How many falling objects are in play.</summary>
+    public int CountInPlay()
+    {
+        int n = 0;
+        foreach (var _ in FallingInPlay()) n++;
+        return n;
+    }
+
     /// <summary>A walk over the switched-on objects of the falling kinds' lists (see <see cref="FallingInPlay"/>).</summary>
     public struct FallingWalk
     {

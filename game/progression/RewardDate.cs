@@ -36,7 +36,7 @@ public static class RewardDate
     /// first frame, and its first look at today about 2 ms. For a worker thread while the loading screen shows; it
     /// touches no game state.
     /// </summary>
-    public static void WarmUp()
+    internal static void WarmUp()
     {
         _ = TimeProvider.System.GetLocalNow();
         TryParse(Format(new DateTime(2000, 1, 2)), CultureInfo.CurrentCulture, out _);
