@@ -5,7 +5,13 @@ namespace Splitfall.Platform.Render;
 /// <summary>A filled disc of <see cref="Radius"/> (local units, times the object's scale), with an optional rim.</summary>
 public sealed class CircleVisual : Visual
 {
-    public float Radius = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set { if (_radius.Equals(value)) return; _radius = value; ExtentChanged(); }
+    }
+
+    private float _radius = 0.5f;
     public Rgba RimColor = Rgba.Clear;
     public float RimWidth;
 
@@ -17,5 +23,12 @@ public sealed class CircleVisual : Visual
     public override (Vector2 Min, Vector2 Max) Bounds
     {
         get { WorldPlace(out var p, out var s); float r = Radius * LargerScale(s); return BoxAround(p, r, r); }
+    }
+
+    internal override bool RoundExtent(out float radius, out float pad)
+    {
+        radius = _radius;
+        pad = 0f;
+        return true;
     }
 }

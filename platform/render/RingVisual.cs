@@ -5,8 +5,19 @@ namespace Splitfall.Platform.Render;
 /// <summary>A ring or an arc of a ring: radius and thickness in local units, the arc from <see cref="StartAngle"/> over <see cref="Sweep"/> degrees.</summary>
 public sealed class RingVisual : Visual
 {
-    public float Radius = 0.5f;
-    public float Thickness = 0.05f;
+    public float Radius
+    {
+        get => _radius;
+        set { if (_radius.Equals(value)) return; _radius = value; ExtentChanged(); }
+    }
+
+    public float Thickness
+    {
+        get => _thickness;
+        set { if (_thickness.Equals(value)) return; _thickness = value; ExtentChanged(); }
+    }
+
+    private float _radius = 0.5f, _thickness = 0.05f;
     public float StartAngle;
     public float Sweep = 360f;
 
@@ -15,5 +26,12 @@ public sealed class RingVisual : Visual
     public override (Vector2 Min, Vector2 Max) Bounds
     {
         get { WorldPlace(out var p, out var s); float r = Radius * LargerScale(s) + Thickness; return BoxAround(p, r, r); }
+    }
+
+    internal override bool RoundExtent(out float radius, out float pad)
+    {
+        radius = _radius;
+        pad = _thickness;
+        return true;
     }
 }

@@ -32,6 +32,27 @@ public abstract class Visual : Component
     /// </summary>
     public bool IsVisible => WatchSlot >= 0 ? WasVisible : RegistrySlot >= 0 && Host.Visuals.Sees(this);
 
+    /// <summary>
+    /// Whether <see cref="Bounds"/> is the square round the object's world place with half side
+    /// <paramref name="radius"/> × the larger of its world scales + <paramref name="pad"/>: then the visibility check
+    /// works it out from the transform store and the two figures alone, without reading the visual. A visual that
+    /// answers true calls <see cref="ExtentChanged"/> whenever either figure changes.
+    /// </summary>
+    internal virtual bool RoundExtent(out float radius, out float pad)
+    {
+        radius = pad = 0f;
+        return false;
+    }
+
+    /// <summary>The figures <see cref="RoundExtent"/> gives changed: the visibility check takes them again.</summary>
+    private protected void ExtentChanged()
+    {
+        if (WatchSlot >= 0) Host.Visuals.ExtentChanged(this);
+    }
+
+    /// <summary>The object's transform slot in <paramref name="store"/>, or -1 when it is not there (or the visual is off).</summary>
+    internal int SlotIn(TransformStore store) => ReferenceEquals(_transforms, store) ? _slot : -1;
+
     // while enabled, the object's transform in its world's store: the visibility check reads it without reaching the object
     private TransformStore? _transforms;
     private int _slot;

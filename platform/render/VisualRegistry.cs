@@ -8,7 +8,8 @@ namespace Splitfall.Platform.Render;
 /// listening for visibility news with the main camera's view, and tells the object when it became visible or
 /// invisible; a visual switched off while seen becomes invisible. The visuals of objects nobody listens to are not
 /// checked: most of a field's are parts of a look (a facet, a ring), and their checks were the frame's largest walk
-/// over the transforms.
+/// over the transforms. For a round visual (a disc, a ring) the check keeps what its bounds need beside the list, so
+/// that it walks that array and the transform store and reads no visual until one's visibility changes.
 /// </summary>
 public sealed class VisualRegistry
 {
@@ -17,9 +18,20 @@ public sealed class VisualRegistry
     private readonly List<Camera> _cameras = new();
     private int _holes;
 
-    // the enabled visuals whose objects listen, in the order they began to be checked; entries may be null
+    // the enabled visuals whose objects listen, in the order they began to be checked; entries may be null. Beside
+    // each, in the same slot, what the check reads of it (see Kept).
     private readonly List<Visual?> _watched = new();
+    private Kept[] _watch = new Kept[64];
     private int _watchedHoles;
+
+    /// <summary>What the check keeps of a watched visual.</summary>
+    private struct Kept
+    {
+        internal int Slot;     // a round visual's transform slot in the world's store; -1: its bounds are asked for
+        internal float Radius; // times the larger of the object's world scales,
+        internal float Pad;    // plus this, is the half side of its bounds
+        internal bool Seen;
+    }
 
     internal VisualRegistry(Host host) { _host = host; }
 
@@ -72,14 +84,31 @@ public sealed class VisualRegistry
         v.WasVisible = false;
         v.WatchSlot = _watched.Count;
         _watched.Add(v);
+        if (_watched.Count > _watch.Length) Array.Resize(ref _watch, _watch.Length * 2);
+        Keep(v);
     }
 
     private void Unwatch(Visual v)
     {
         _watched[v.WatchSlot] = null;
+        _watch[v.WatchSlot] = new Kept { Slot = -1 };
         v.WatchSlot = -1;
         v.WasVisible = false;
         _watchedHoles++;
+    }
+
+    /// <summary>A watched round visual's radius or pad changed.</summary>
+    internal void ExtentChanged(Visual v)
+    {
+        if (v.WatchSlot >= 0) Keep(v);
+    }
+
+    private void Keep(Visual v)
+    {
+        ref var w = ref _watch[v.WatchSlot];
+        w.Seen = v.WasVisible;
+        if (v.RoundExtent(out w.Radius, out w.Pad)) w.Slot = v.SlotIn(_host.World.Transforms);
+        else w.Slot = -1;
     }
 
     /// <summary>Whether the main camera sees <paramref name="v"/> now.</summary>
@@ -101,18 +130,49 @@ public sealed class VisualRegistry
         if (cam is not null && cam.IsAlive)
         {
             var view = cam.ViewBounds;
+            var store = _host.World.Transforms;
+            // a listener told may switch visuals on or off: the list may grow (and the array with it) as it is walked
             for (int i = 0; i < _watched.Count; i++)
             {
-                var v = _watched[i];
-                if (v is null) continue;
-                bool seen = Within(v, view);
-                if (seen == v.WasVisible) continue;
-                v.WasVisible = seen;
-                Tell(v, seen);
+                var w = _watch[i];
+                bool seen;
+                if (w.Slot >= 0)
+                {
+                    store.WorldPlaceAndScale(w.Slot, out var p, out var sc);
+                    float r = w.Radius * MathF.Max(MathF.Abs(sc.X), MathF.Abs(sc.Y)) + w.Pad;
+                    seen = p.X + r >= view.Min.X && p.X - r <= view.Max.X && p.Y + r >= view.Min.Y && p.Y - r <= view.Max.Y;
+                }
+                else
+                {
+                    var v = _watched[i];
+                    if (v is null) continue;
+                    seen = Within(v, view);
+                }
+                if (seen == w.Seen) continue;
+                var seenBy = _watched[i]!;
+                _watch[i].Seen = seen;
+                seenBy.WasVisible = seen;
+                Tell(seenBy, seen);
             }
         }
         if (_holes > 64 && _holes > _visuals.Count / 4) Compact(_visuals, ref _holes, static (v, i) => v.RegistrySlot = i);
-        if (_watchedHoles > 64 && _watchedHoles > _watched.Count / 4) Compact(_watched, ref _watchedHoles, static (v, i) => v.WatchSlot = i);
+        if (_watchedHoles > 64 && _watchedHoles > _watched.Count / 4) CompactWatched();
+    }
+
+    private void CompactWatched()
+    {
+        int w = 0;
+        for (int r = 0; r < _watched.Count; r++)
+        {
+            var v = _watched[r];
+            if (v is null) continue;
+            _watched[w] = v;
+            _watch[w] = _watch[r];
+            v.WatchSlot = w++;
+        }
+        _watched.RemoveRange(w, _watched.Count - w);
+        Array.Clear(_watch, w, _watch.Length - w);
+        _watchedHoles = 0;
     }
 
     private void Tell(Visual v, bool visible)

@@ -121,4 +121,69 @@ public sealed class CameraTests
         _host.Step();
         Assert.Equal(new[] { "visible", "invisible" }, probe.Events);
     }
+
+    [Fact]
+    public void ARoundVisualIsCheckedByItsSizeItsScaleAndItsParentsPlace()
+    {
+        // the view's right edge is at 5.625; each change below brings the visual into view, and undoing it takes it out
+        var parent = new SceneObject(_host.World, "parent");
+        var discObject = new SceneObject(_host.World, "disc", parent) { LocalPosition = new Vector3(7f, 0, 0) };
+        var disc = discObject.AddComponent<CircleVisual>(c => c.Radius = 0.5f);
+        var discProbe = discObject.AddComponent<SightProbe>();
+        var ringObject = new SceneObject(_host.World, "ring") { Position = new Vector3(0, 12f, 0) };
+        var ring = ringObject.AddComponent<RingVisual>(r => { r.Radius = 1f; r.Thickness = 0.5f; });
+        var ringProbe = ringObject.AddComponent<SightProbe>();
+        _host.Step();
+        Assert.Empty(discProbe.Events);
+        Assert.Empty(ringProbe.Events);
+
+        var changes = new (Action In, Action Out, Func<bool> Seen)[]
+        {
+            (() => disc.Radius = 2f, () => disc.Radius = 0.5f, () => disc.IsVisible),
+            (() => discObject.LocalScale = new Vector3(1f, 4f, 1f), () => discObject.LocalScale = Vector3.One, () => disc.IsVisible),
+            (() => parent.LocalScale = new Vector3(0.5f, 0.5f, 1f), () => parent.LocalScale = Vector3.One, () => disc.IsVisible),
+            (() => parent.Position = new Vector3(-3f, 0, 0), () => parent.Position = Vector3.Zero, () => disc.IsVisible),
+            (() => ring.Thickness = 1.5f, () => ring.Thickness = 0.5f, () => ring.IsVisible),
+            (() => ring.Radius = 1.5f, () => ring.Radius = 1f, () => ring.IsVisible),
+        };
+        foreach (var (into, outOf, seen) in changes)
+        {
+            into();
+            _host.Step();
+            Assert.True(seen());
+            outOf();
+            _host.Step();
+            Assert.False(seen());
+        }
+        Assert.Equal(Enumerable.Repeat(new[] { "visible", "invisible" }, 4).SelectMany(e => e), discProbe.Events);
+        Assert.Equal(Enumerable.Repeat(new[] { "visible", "invisible" }, 2).SelectMany(e => e), ringProbe.Events);
+    }
+
+    [Fact]
+    public void AListenerThatSwitchesOnManyListenedVisualsWhileTheCheckRunsHasThemCheckedNextFrame()
+    {
+        var spawned = new List<SightProbe>();
+        var o = new SceneObject(_host.World, "spawner");
+        o.AddComponent<CircleVisual>();
+        o.AddComponent<SpawnOnSight>(s => s.Made = spawned);
+        _host.Step();
+        Assert.Equal(200, spawned.Count);
+        _host.Step();
+        Assert.All(spawned, p => Assert.Equal(new[] { "visible" }, p.Events));
+    }
+
+    private sealed class SpawnOnSight : Component
+    {
+        public List<SightProbe> Made = new();
+
+        protected internal override void OnBecameVisible()
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                var x = new SceneObject(World, "made") { Position = new Vector3(i * 0.01f, 0, 0) };
+                x.AddComponent<CircleVisual>();
+                Made.Add(x.AddComponent<SightProbe>());
+            }
+        }
+    }
 }
