@@ -94,16 +94,17 @@ public static class ScaleBenchmark
             var um = field.Upgrades;
             um.ballTypes = -1; // the spawners throw nothing
             um.gemTypes = -1;
-            host.MainCamera!.OrthographicSize = 4f + (TrayGap * (n / (PerRow * RowsPerTray) + 2) - TrayTop) * 0.5f;
-            host.MainCamera.SceneObject.Position = new Vector3(0f, (8f + TrayTop - TrayGap * (n / (PerRow * RowsPerTray) + 1)) * 0.5f, host.MainCamera.SceneObject.Position.Z);
+            var layout = Lay(field, n);
+            int trays = layout.Trays;
+            host.MainCamera!.OrthographicSize = 4f + (TrayGap * (trays + 1) - TrayTop) * 0.5f;
+            host.MainCamera.SceneObject.Position = new Vector3(0f, (8f + TrayTop - TrayGap * trays) * 0.5f, host.MainCamera.SceneObject.Position.Z);
             host.Step(2);
 
             var raw = new AWorld(new AVector2(0f, -9.81f));
-            int trays = (n + PerRow * RowsPerTray - 1) / (PerRow * RowsPerTray);
             for (int t = 0; t < trays; t++) Tray(host, raw, TrayTop - t * TrayGap);
 
             MirrorScene(host, raw);
-            var objects = Place(field, n);
+            var objects = Place(field, layout);
             foreach (var o in objects) Mirror(raw, o);
 
             for (int i = 0; i < 120; i++) host.Step();
@@ -216,24 +217,69 @@ public static class ScaleBenchmark
         }
     }
 
-    /// <summary>N falling objects of the small kinds, rows of touching objects on the trays, kept awake.</summary>
-    private static List<SceneObject> Place(PlayField field, int n)
+    /// <summary>Where each object goes: its kind, its place; and how many trays the places take.</summary>
+    private sealed record Layout(List<(BallType Kind, Vector2 At)> Spots, int Trays);
+
+    /// <summary>
+    /// N falling objects of the small kinds, as the pool hands them out (its smallest kind first, then the next when
+    /// one runs out), in rows of objects a hair apart on the trays (at most 20 to a row, 5 rows). Each kind starts a tray of its own and has its own
+    /// pitch: as many to a row as fit between the sides, and fewer rows for a larger kind, so that every pile is as
+    /// low as the smallest kind's and rests, kept awake, as the smaller fields' do. (Laid at the smallest kind's pitch,
+    /// the larger kinds of the 4,000-object field overlapped and burst their piles: a field that never settled, and
+    /// moved differently in the plain world.)
+    /// </summary>
+    private static Layout Lay(PlayField field, int n)
     {
-        var list = new List<SceneObject>(n);
-        var kinds = new List<BallType>();
+        var spots = new List<(BallType, Vector2)>(n);
+        int tray = 0;
+        float smallest = 0f; // the first kind's radius, to which the larger kinds' piles are matched
+        foreach (var kind in Kinds())
+        {
+            if (spots.Count >= n) break;
+            int k = (int)kind;
+            var pool = field.Pool;
+            if (k >= pool.pooledObjects.Count || k >= pool.poolObjects.Count) continue;
+            var list = pool.pooledObjects[k];
+            int free = Math.Max(0, pool.poolObjects[k].maxAmount - list.Count);
+            SceneObject? sample = null;
+            foreach (var o in list)
+                if (o.IsAlive && !o.ActiveInHierarchy) { free++; sample ??= o; }
+            sample ??= pool.poolObjects[k].objectToPool;
+            if (free == 0 || sample?.GetComponent<CircleCollider>() is not { } circle) continue;
+            float r = circle.WorldRadius;
+            if (smallest == 0f) smallest = r;
+            float margin = r <= smallest ? 0.3f : r + 0.04f; // the smallest kind 0.3 from the sides, as it always lay
+            float span = TrayWidth - 2f * margin;
+            int perRow = Math.Min(PerRow, (int)(span / (2f * r * 1.04f)) + 1);
+            int rows = Math.Max(1, (int)(RowsPerTray * smallest / r + 0.001f));
+            int take = Math.Min(free, n - spots.Count);
+            for (int i = 0; i < take; i++)
+            {
+                int t = tray + i / (perRow * rows), at = i % (perRow * rows);
+                float x = -TrayWidth * 0.5f + margin + (at % perRow) * span / (perRow - 1);
+                float y = TrayTop - t * TrayGap + 0.6f + (at / perRow) * 1.3f;
+                spots.Add((kind, new Vector2(x, y)));
+            }
+            tray += (take + perRow * rows - 1) / (perRow * rows);
+        }
+        return new Layout(spots, tray);
+    }
+
+    private static IEnumerable<BallType> Kinds()
+    {
         for (int step = 0; step < 4; step++)
             foreach (var family in new[] { ObjectType.ball, ObjectType.gem, ObjectType.planet })
-                kinds.Add(KindLadder.KindOf(family, step));
-        int kind = 0;
-        for (int i = 0; i < n; i++)
+                yield return KindLadder.KindOf(family, step);
+    }
+
+    /// <summary>The objects at their places, switched on, kept awake.</summary>
+    private static List<SceneObject> Place(PlayField field, Layout layout)
+    {
+        var list = new List<SceneObject>(layout.Spots.Count);
+        foreach (var (kind, at) in layout.Spots)
         {
-            SceneObject? o = null;
-            while (o is null && kind < kinds.Count) { o = field.Pool.GetFromPool(kinds[kind]); if (o is null) kind++; }
-            if (o is null) break;
-            int tray = i / (PerRow * RowsPerTray), at = i % (PerRow * RowsPerTray);
-            float x = -TrayWidth * 0.5f + 0.3f + (at % PerRow) * (TrayWidth - 0.6f) / (PerRow - 1);
-            float y = TrayTop - tray * TrayGap + 0.6f + (at / PerRow) * 1.3f;
-            o.Position = new Vector3(x, y, 0f);
+            var o = field.Pool.GetFromPool(kind) ?? throw new InvalidOperationException($"the pool has no {kind} left for the layout");
+            o.Position = new Vector3(at, 0f);
             o.SetActive(true);
             o.GetComponent<Rigidbody>()!.CanSleep = false;
             list.Add(o);
