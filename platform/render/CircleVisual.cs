@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitfall.Platform.Core;
 
 namespace Splitfall.Platform.Render;
 
@@ -11,7 +12,7 @@ public sealed class CircleVisual : Visual
         set { if (_radius.Equals(value)) return; _radius = value; ExtentChanged(); }
     }
 
-    private float _radius = 0.5f;
+    [SceneField] private float _radius = 0.5f; // copied with the object, as a public field is
     public Rgba RimColor = Rgba.Clear;
     public float RimWidth;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitfall.Platform.Core;
 
 namespace Splitfall.Platform.Render;
 
@@ -17,7 +18,9 @@ public sealed class RingVisual : Visual
         set { if (_thickness.Equals(value)) return; _thickness = value; ExtentChanged(); }
     }
 
-    private float _radius = 0.5f, _thickness = 0.05f;
+    // copied with the object, as public fields are
+    [SceneField] private float _radius = 0.5f;
+    [SceneField] private float _thickness = 0.05f;
     public float StartAngle;
     public float Sweep = 360f;
 

@@ -109,12 +109,18 @@ public sealed class CameraTests
     public void ACopyOfAListenedObjectIsChecked()
     {
         var template = new SceneObject(_host.World, "template") { Position = new Vector3(100, 0, 0) };
-        template.AddComponent<CircleVisual>();
+        template.AddComponent<CircleVisual>(c => c.Radius = 3f);
         template.AddComponent<SightProbe>();
+        var ringTemplate = new SceneObject(_host.World, "ring", template);
+        ringTemplate.AddComponent<RingVisual>(r => { r.Radius = 2f; r.Thickness = 0.25f; });
         template.SetActive(false);
-        var copy = SceneObject.Instantiate(template, Vector3.Zero, 0f);
+        // the view's right edge is at 5.625: only the copied radius reaches it
+        var copy = SceneObject.Instantiate(template, new Vector3(8f, 0, 0), 0f);
         copy.SetActive(true);
         _host.Step();
+        Assert.Equal(3f, copy.GetComponent<CircleVisual>()!.Radius);
+        var ring = copy.GetComponentInChildren<RingVisual>()!;
+        Assert.Equal((2f, 0.25f), (ring.Radius, ring.Thickness));
         var probe = copy.GetComponent<SightProbe>()!;
         Assert.Equal(new[] { "visible" }, probe.Events);
         copy.Position = new Vector3(0, 50, 0);
