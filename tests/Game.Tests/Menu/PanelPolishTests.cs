@@ -58,9 +58,17 @@ public class PanelPolishTests
         SingleInstance.Live(UpgradeManager.instance, host.World)!.gameMoney = 1e6f;
         var placer = host.World.AllObjects().Select(o => o.GetComponent<AlarmPlacer>()).First(p => p is not null)!;
         placer.Place();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) placer.Place();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // the least of three rounds: with the other tests' hosts running beside it, a round of the whole suite now
+        // and then counted 24 B a placing on this thread (2 runs in about 25), which this test alone, or the suite run
+        // one test at a time, never showed; an allocation the placing itself makes shows in every round
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) placer.Place();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 
     [Fact]
