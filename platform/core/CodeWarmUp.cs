@@ -249,9 +249,9 @@ public sealed class CodeWarmUp
     }
 
     /// <summary>
-/// Prepares every method of a closed generic type, and notes the generic types its methods return (an enumerator) and
-/// those their bodies name.
-/// </summary>
+    /// Prepares every method of a closed generic type, and notes the generic types its methods return (an enumerator)
+    /// and those their bodies name.
+    /// </summary>
     private void PrepareInstantiation(Type t)
     {
         var handles = t.GetGenericArguments().Select(a => a.TypeHandle).ToArray();

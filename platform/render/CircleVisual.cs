@@ -21,10 +21,7 @@ public sealed class CircleVisual : Visual
 
     public float WorldRadius => Radius * LargerScale(SceneObject.LossyScale);
 
-    public override (Vector2 Min, Vector2 Max) Bounds
-    {
-        get { WorldPlace(out var p, out var s); float r = Radius * LargerScale(s); return BoxAround(p, r, r); }
-    }
+    public override (Vector2 Min, Vector2 Max) Bounds => RoundBounds();
 
     internal override bool RoundExtent(out float radius, out float pad)
     {

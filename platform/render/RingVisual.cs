@@ -26,10 +26,7 @@ public sealed class RingVisual : Visual
 
     public float WorldRadius => Radius * LargerScale(SceneObject.LossyScale);
 
-    public override (Vector2 Min, Vector2 Max) Bounds
-    {
-        get { WorldPlace(out var p, out var s); float r = Radius * LargerScale(s) + Thickness; return BoxAround(p, r, r); }
-    }
+    public override (Vector2 Min, Vector2 Max) Bounds => RoundBounds();
 
     internal override bool RoundExtent(out float radius, out float pad)
     {

@@ -47,7 +47,22 @@ public abstract class Visual : Component
     /// <summary>The figures <see cref="RoundExtent"/> gives changed: the visibility check takes them again.</summary>
     private protected void ExtentChanged()
     {
-        if (WatchSlot >= 0) Host.Visuals.ExtentChanged(this);
+        if (WatchSlot >= 0) Host.Visuals.Keep(this);
+    }
+
+    /// <summary>A round visual's bounds (see <see cref="RoundExtent"/>) at world place <paramref name="p"/> and world scale <paramref name="s"/>.</summary>
+    internal static (Vector2 Min, Vector2 Max) RoundBox(Vector3 p, Vector3 s, float radius, float pad)
+    {
+        float r = radius * LargerScale(s) + pad;
+        return BoxAround(p, r, r);
+    }
+
+    /// <summary>The bounds of a visual whose <see cref="RoundExtent"/> answers true.</summary>
+    private protected (Vector2 Min, Vector2 Max) RoundBounds()
+    {
+        RoundExtent(out float radius, out float pad);
+        WorldPlace(out var p, out var s);
+        return RoundBox(p, s, radius, pad);
     }
 
     /// <summary>The object's transform slot in <paramref name="store"/>, or -1 when it is not there (or the visual is off).</summary>

@@ -18,18 +18,18 @@ public sealed class VisualRegistry
     private readonly List<Camera> _cameras = new();
     private int _holes;
 
-    // the enabled visuals whose objects listen, in the order they began to be checked; entries may be null. Beside
-    // each, in the same slot, what the check reads of it (see Kept).
-    private readonly List<Visual?> _watched = new();
-    private Kept[] _watch = new Kept[64];
-    private int _watchedHoles;
+    // the enabled visuals whose objects listen, in the order they began to be checked, with what the check reads of
+    // each; the first _watchCount are in use, and an entry whose visual is null is a free slot
+    private Watched[] _watched = new Watched[64];
+    private int _watchCount, _watchedHoles;
 
-    /// <summary>What the check keeps of a watched visual.</summary>
-    private struct Kept
+    /// <summary>A watched visual and what the check keeps of it.</summary>
+    private struct Watched
     {
+        internal Visual? Visual;
         internal int Slot;     // a round visual's transform slot in the world's store; -1: its bounds are asked for
-        internal float Radius; // times the larger of the object's world scales,
-        internal float Pad;    // plus this, is the half side of its bounds
+        internal float Radius; // with the pad, what the round visual's box is worked out from (Visual.RoundBox)
+        internal float Pad;
         internal bool Seen;
     }
 
@@ -82,33 +82,26 @@ public sealed class VisualRegistry
     private void Watch(Visual v)
     {
         v.WasVisible = false;
-        v.WatchSlot = _watched.Count;
-        _watched.Add(v);
-        if (_watched.Count > _watch.Length) Array.Resize(ref _watch, _watch.Length * 2);
+        if (_watchCount == _watched.Length) Array.Resize(ref _watched, _watched.Length * 2);
+        v.WatchSlot = _watchCount++;
         Keep(v);
     }
 
     private void Unwatch(Visual v)
     {
-        _watched[v.WatchSlot] = null;
-        _watch[v.WatchSlot] = new Kept { Slot = -1 };
+        _watched[v.WatchSlot] = new Watched { Slot = -1 };
         v.WatchSlot = -1;
         v.WasVisible = false;
         _watchedHoles++;
     }
 
-    /// <summary>A watched round visual's radius or pad changed.</summary>
-    internal void ExtentChanged(Visual v)
+    /// <summary>A watched visual (the caller checks it is) took in what the check keeps of it, after its radius or pad changed.</summary>
+    internal void Keep(Visual v)
     {
-        if (v.WatchSlot >= 0) Keep(v);
-    }
-
-    private void Keep(Visual v)
-    {
-        ref var w = ref _watch[v.WatchSlot];
+        ref var w = ref _watched[v.WatchSlot];
+        w.Visual = v;
         w.Seen = v.WasVisible;
-        if (v.RoundExtent(out w.Radius, out w.Pad)) w.Slot = v.SlotIn(_host.World.Transforms);
-        else w.Slot = -1;
+        w.Slot = v.RoundExtent(out w.Radius, out w.Pad) ? v.SlotIn(_host.World.Transforms) : -1;
     }
 
     /// <summary>Whether the main camera sees <paramref name="v"/> now.</summary>
@@ -118,11 +111,10 @@ public sealed class VisualRegistry
         return cam is not null && cam.IsAlive && Within(v, cam.ViewBounds);
     }
 
-    private static bool Within(Visual v, (Vector2 Min, Vector2 Max) view)
-    {
-        var (bmin, bmax) = v.Bounds;
-        return bmax.X >= view.Min.X && bmin.X <= view.Max.X && bmax.Y >= view.Min.Y && bmin.Y <= view.Max.Y;
-    }
+    private static bool Within(Visual v, (Vector2 Min, Vector2 Max) view) => Overlaps(v.Bounds, view);
+
+    private static bool Overlaps((Vector2 Min, Vector2 Max) box, (Vector2 Min, Vector2 Max) view) =>
+        box.Max.X >= view.Min.X && box.Min.X <= view.Max.X && box.Max.Y >= view.Min.Y && box.Min.Y <= view.Max.Y;
 
     internal void UpdateVisibility()
     {
@@ -132,46 +124,38 @@ public sealed class VisualRegistry
             var view = cam.ViewBounds;
             var store = _host.World.Transforms;
             // a listener told may switch visuals on or off: the list may grow (and the array with it) as it is walked
-            for (int i = 0; i < _watched.Count; i++)
+            for (int i = 0; i < _watchCount; i++)
             {
-                var w = _watch[i];
+                var w = _watched[i];
+                if (w.Visual is not { } v) continue;
                 bool seen;
                 if (w.Slot >= 0)
                 {
                     store.WorldPlaceAndScale(w.Slot, out var p, out var sc);
-                    float r = w.Radius * MathF.Max(MathF.Abs(sc.X), MathF.Abs(sc.Y)) + w.Pad;
-                    seen = p.X + r >= view.Min.X && p.X - r <= view.Max.X && p.Y + r >= view.Min.Y && p.Y - r <= view.Max.Y;
+                    seen = Overlaps(Visual.RoundBox(p, sc, w.Radius, w.Pad), view);
                 }
-                else
-                {
-                    var v = _watched[i];
-                    if (v is null) continue;
-                    seen = Within(v, view);
-                }
+                else seen = Within(v, view);
                 if (seen == w.Seen) continue;
-                var seenBy = _watched[i]!;
-                _watch[i].Seen = seen;
-                seenBy.WasVisible = seen;
-                Tell(seenBy, seen);
+                _watched[i].Seen = seen;
+                v.WasVisible = seen;
+                Tell(v, seen);
             }
         }
-        if (_holes > 64 && _holes > _visuals.Count / 4) Compact(_visuals, ref _holes, static (v, i) => v.RegistrySlot = i);
-        if (_watchedHoles > 64 && _watchedHoles > _watched.Count / 4) CompactWatched();
+        if (_holes > 64 && _holes > _visuals.Count / 4) CompactVisuals();
+        if (_watchedHoles > 64 && _watchedHoles > _watchCount / 4) CompactWatched();
     }
 
     private void CompactWatched()
     {
         int w = 0;
-        for (int r = 0; r < _watched.Count; r++)
+        for (int r = 0; r < _watchCount; r++)
         {
-            var v = _watched[r];
-            if (v is null) continue;
-            _watched[w] = v;
-            _watch[w] = _watch[r];
+            if (_watched[r].Visual is not { } v) continue;
+            _watched[w] = _watched[r];
             v.WatchSlot = w++;
         }
-        _watched.RemoveRange(w, _watched.Count - w);
-        Array.Clear(_watch, w, _watch.Length - w);
+        Array.Clear(_watched, w, _watchCount - w);
+        _watchCount = w;
         _watchedHoles = 0;
     }
 
@@ -187,18 +171,17 @@ public sealed class VisualRegistry
         }
     }
 
-    private static void Compact(List<Visual?> list, ref int holes, Action<Visual, int> moved)
+    private void CompactVisuals()
     {
         int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        for (int r = 0; r < _visuals.Count; r++)
         {
-            var v = list[r];
-            if (v is null) continue;
-            list[w] = v;
-            moved(v, w++);
+            if (_visuals[r] is not { } v) continue;
+            _visuals[w] = v;
+            v.RegistrySlot = w++;
         }
-        list.RemoveRange(w, list.Count - w);
-        holes = 0;
+        _visuals.RemoveRange(w, _visuals.Count - w);
+        _holes = 0;
     }
 
     /// <summary>
